@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SchoolDay.Engine.Hosting;
+
+/// <summary>Frame-time figures for --stats.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> frameMs = [];
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+
+    public void Add(double milliseconds) => frameMs.Add(milliseconds);
+
+    public int Frames => frameMs.Count;
+
+    public double Percentile(double p)
+    {
+        if (frameMs.Count == 0) return 0;
+        var sorted = frameMs.Order().ToArray();
+        var index = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    public double Median => Percentile(50);
+
+    public double Max => frameMs.Count == 0 ? 0 : frameMs.Max();
+
+    /// <summary>The one stats line: frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory.</summary>
+    public string Line(double simulatedSeconds)
+    {
+        var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0}");
+    }
+}

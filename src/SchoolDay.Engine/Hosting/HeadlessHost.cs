@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using SchoolDay.Engine.Core;
+
+namespace SchoolDay.Engine.Hosting;
+
+/// <summary>Runs the game without a window: frames of exactly 1/60 s, as fast as the machine allows.</summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public FrameStats Stats { get; } = new();
+
+    public void Run(Game game, IRunController controller)
+    {
+        var sw = new Stopwatch();
+        while (!game.QuitRequested && controller.BeforeFrame(game))
+        {
+            sw.Restart();
+            game.RunFrame(FrameTime);
+            Stats.Add(sw.Elapsed.TotalMilliseconds);
+            controller.AfterFrame(game);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Diagnostics;
+using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Storage;
+using SchoolDay.Game;
+
+namespace SchoolDay;
+
+/// <summary>Reads the command line, opens the data directory and runs the game in the window or headless.</summary>
+public static class Launcher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadUsage = 2;
+
+    public static int Run(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"error: {error} (see --help)");
+            return ExitBadUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"SchoolDay {typeof(Launcher).Assembly.GetName().Version}");
+            return ExitOk;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"error: cannot use data directory '{options.DataDir}': {e.Message}");
+            return ExitFailed;
+        }
+
+        using var log = new GameLog(echoToConsole: true);
+        ProgressStore store;
+        try
+        {
+            store = ProgressStore.Open(dataDir, log.Write);
+        }
+        catch (StoreLockedException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
+        log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
+        foreach (var (key, value) in options.Sets) store.SetInt(key, value);
+        store.Flush();
+
+        var scenes = GameContent.CreateScenes();
+        if (options.Scene is not null && scenes.Find(options.Scene) is null)
+        {
+            Console.Error.WriteLine($"error: option --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))})");
+            store.Dispose();
+            return ExitBadUsage;
+        }
+
+        using var game = new Engine.Core.Game(scenes, log, store, options.Seed);
+        game.Screen.Width = options.Width;
+        game.Screen.Height = options.Height;
+
+        IRunController controller = new FrameLimit(options.Frames);
+        if (options.Headless)
+        {
+            var host = new HeadlessHost();
+            game.Start(options.Scene);
+            host.Run(game, controller);
+            if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+            if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
+            return controller.ExitCode;
+        }
+
+        Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
+        return ExitFailed;
+    }
+}
