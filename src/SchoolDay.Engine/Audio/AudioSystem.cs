@@ -13,4 +13,13 @@ public sealed class AudioSystem
     }
 
     public bool Paused { get; set; }
+
+    public const int SampleRate = 44100;
+
+    private readonly List<IAudioSink> sinks = [];
+
+    public IReadOnlyList<IAudioSink> Sinks => sinks;
+
+    /// <summary>Send the mix to a sink as well (a WAV file, the window's audio stream).</summary>
+    public void AddSink(IAudioSink sink) => sinks.Add(sink);
 }
