@@ -144,9 +144,13 @@ public sealed class AudioSource : Component
         HasLastGain = false;
     }
 
-    private AudioSystem? Mixer => Owner is { } o && IsLive && o.Scene is { IsLive: true } s ? s.Game.Audio : null;
+    // Not IsLive: a script may play this source from its own created hook before this component's turn
+    // to go live has come. A source that never goes live after all is stopped by the mixer.
+    private AudioSystem? Mixer => Owner is { } o && IsActiveAndEnabled && o.Scene is { IsLive: true } s ? s.Game.Audio : null;
 
     internal bool HasVoices => playing || oneShots.Count > 0;
+
+    internal bool CanSound => Owner is not null && IsActiveAndEnabled;
 
     internal bool IsHeld => paused;
 

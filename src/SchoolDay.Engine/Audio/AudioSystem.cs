@@ -116,7 +116,7 @@ public sealed class AudioSystem
         for (var i = 0; i < active.Count; i++)
         {
             var s = active[i];
-            if (!s.IsHeld) s.Advance(frames);
+            if (!s.IsHeld && s.CanSound) s.Advance(frames);
             if (Keep(s)) active[kept++] = s;
         }
         active.RemoveRange(kept, active.Count - kept);
@@ -130,7 +130,7 @@ public sealed class AudioSystem
         for (var i = 0; i < active.Count; i++)
         {
             var s = active[i];
-            if (s.HasVoices && !s.IsHeld)
+            if (s.HasVoices && !s.IsHeld && s.CanSound)
             {
                 float gl, gr;
                 if (s.Spatial)
@@ -169,6 +169,7 @@ public sealed class AudioSystem
 
     private static bool Keep(AudioSource s)
     {
+        if (!s.CanSound) s.Stop();
         if (s.HasVoices) return true;
         s.InMixer = false;
         return false;

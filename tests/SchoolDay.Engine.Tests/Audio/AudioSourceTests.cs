@@ -67,6 +67,24 @@ public sealed class AudioSourceTests
         Assert.Equal(0f, f.Heard());
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0f)]
+    public void A_script_can_play_its_objects_source_from_its_created_hook(bool thenDeactivate, float heard)
+    {
+        // The script comes before the source on the object, so the source is not live yet when the hook runs.
+        using var f = new AudioFixture(build: s =>
+        {
+            var o = s.Create("radio");
+            o.AddComponent(new PlaysOnCreated { Deactivate = thenDeactivate });
+            var src = o.AddComponent<AudioSource>();
+            src.Clip = Hum;
+            src.Loop = true;
+        });
+        Assert.Equal(heard, f.Heard(), 4);
+        Assert.Equal(!thenDeactivate, f.Scene.FindByName("radio")!.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
     [Fact]
     public void PlayOnStart_starts_the_clip_each_time_the_source_becomes_live()
     {
@@ -205,5 +223,16 @@ public sealed class AudioSourceTests
         var samples = new float[n];
         for (var i = 0; i < n; i++) samples[i] = 0.8f * i / n;
         return AudioClip.FromSamples("ramp", samples);
+    }
+
+    private sealed class PlaysOnCreated : Behaviour
+    {
+        public bool Deactivate { get; init; }
+
+        protected internal override void OnCreated()
+        {
+            Owner.GetComponent<AudioSource>()!.Play();
+            if (Deactivate) Owner.SetActive(false);
+        }
     }
 }
