@@ -104,8 +104,10 @@ public sealed class SoundsTests
             r();
             each.Add($"{sw.Elapsed.TotalMilliseconds - t0:0.0}");
         }
-        Console.WriteLine($"all sounds built in {sw.Elapsed.TotalMilliseconds:0.0} ms ({string.Join(", ", each)})");
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2), $"building every sound took {sw.Elapsed.TotalMilliseconds:0} ms");
+        TestContext.Current.TestOutputHelper?.WriteLine($"all sounds built in {sw.Elapsed.TotalMilliseconds:0.0} ms ({string.Join(", ", each)})");
+
+        // A loose bound (a debug build on a busy machine): it is there to catch a recipe gone quadratic.
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"building every sound took {sw.Elapsed.TotalMilliseconds:0} ms");
     }
 
     private static double MeanStep(ReadOnlySpan<float> s, int channels)
