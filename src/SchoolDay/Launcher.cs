@@ -1,3 +1,4 @@
+using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
@@ -69,6 +70,13 @@ public static class Launcher
         using var game = new Engine.Core.Game(scenes, log, store, options.Seed);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
+        AdNetworks.Install(game, options.Ads switch
+        {
+            AdsMode.None => AdFillMode.None,
+            AdsMode.Primary => AdFillMode.Primary,
+            AdsMode.Secondary => AdFillMode.Secondary,
+            _ => AdFillMode.Fill,
+        });
 
         IRunController controller = new FrameLimit(options.Frames);
         if (options.Headless)
