@@ -83,3 +83,31 @@ public sealed class AdErrorEventArgs(string message) : EventArgs
 {
     public string Message { get; } = message;
 }
+
+/// <summary>The positions by the names scenario files and logs use: "top", "bottom", "top-left", "top-right", "bottom-left".</summary>
+public static class AdPositionNames
+{
+    public static string Name(AdPosition position) => position switch
+    {
+        AdPosition.Top => "top",
+        AdPosition.Bottom => "bottom",
+        AdPosition.TopLeft => "top-left",
+        AdPosition.TopRight => "top-right",
+        AdPosition.BottomLeft => "bottom-left",
+        _ => throw new ArgumentOutOfRangeException(nameof(position), position, null),
+    };
+
+    public static bool TryParse(string name, out AdPosition position)
+    {
+        foreach (var p in Enum.GetValues<AdPosition>())
+        {
+            if (string.Equals(Name(p), name, StringComparison.OrdinalIgnoreCase))
+            {
+                position = p;
+                return true;
+            }
+        }
+        position = default;
+        return false;
+    }
+}

@@ -2,7 +2,6 @@ using System.Numerics;
 using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
-using Xunit;
 
 namespace SchoolDay.Engine.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using SchoolDay.Engine.Ads;
-using Xunit;
 
 namespace SchoolDay.Engine.Tests.Ads;
 

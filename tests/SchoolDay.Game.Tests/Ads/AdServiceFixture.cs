@@ -2,7 +2,6 @@ using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
-using Xunit;
 using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Ads;
