@@ -74,6 +74,7 @@ public sealed class ProgressStore : IDisposable
         lock (gate) return values.TryGetValue(key, out var v) ? v : 0;
     }
 
+    /// <remarks>After <see cref="Dispose"/> a write throws: it could no longer reach the disk.</remarks>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -1,5 +1,5 @@
-using Xunit;
 using SchoolDay.Engine.Storage;
+using Xunit;
 
 namespace SchoolDay.Engine.Tests.Storage;
 

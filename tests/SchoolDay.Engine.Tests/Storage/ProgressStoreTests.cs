@@ -1,7 +1,7 @@
-using Xunit;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
+using Xunit;
 
 namespace SchoolDay.Engine.Tests.Storage;
 
