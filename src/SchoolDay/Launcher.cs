@@ -1,6 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Scenarios;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game;
 
@@ -30,6 +31,25 @@ public static class Launcher
         {
             Console.Out.WriteLine($"SchoolDay {typeof(Launcher).Assembly.GetName().Version}");
             return ExitOk;
+        }
+
+        ScenarioScript? scenario = null;
+        if (options.PlayFile is not null)
+        {
+            try
+            {
+                scenario = ScenarioScript.Parse(File.ReadAllText(options.PlayFile));
+            }
+            catch (ScenarioParseException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitBadUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"scenario error at line 0: cannot read {options.PlayFile}: {e.Message}");
+                return ExitBadUsage;
+            }
         }
 
         string dataDir;
@@ -81,18 +101,41 @@ public static class Launcher
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
 
-        IRunController controller = new FrameLimit(options.Frames);
+        var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless);
+        IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
         {
             var host = new HeadlessHost();
-            game.Start(options.Scene);
+            StartGame(game, options.Scene, host);
             host.Run(game, controller);
-            if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+            Finish(controller);
             if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
         }
 
         Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
         return ExitFailed;
+    }
+
+    /// <summary>
+    /// Start at the first scene, or at <paramref name="scene"/> as if the player had just arrived there:
+    /// the first scene runs one frame so that what it keeps across loads (the ad service) exists.
+    /// </summary>
+    private static void StartGame(Engine.Core.Game game, string? scene, HeadlessHost? host)
+    {
+        game.Start();
+        if (scene is null || scene == game.ActiveScene?.Name) return;
+        game.LoadScene(scene);
+        game.RunFrame(HeadlessHost.FrameTime);
+    }
+
+    private static void Finish(IRunController controller)
+    {
+        if (controller is ScenarioRunner { FailureText: { } failure })
+        {
+            Console.Error.WriteLine(failure);
+            return;
+        }
+        if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
     }
 }
