@@ -2,14 +2,14 @@ using System.Diagnostics;
 
 namespace SchoolDay.Tests.Storage;
 
-/// <summary>The built game executable, started as a separate process.</summary>
-internal sealed class GameProcess : IDisposable
+/// <summary>The built game executable in a child process that can be watched while it runs, then killed.</summary>
+internal sealed class LiveGame : IDisposable
 {
     private readonly Process process;
     private readonly Task<string> stdout;
     private readonly Task<string> stderr;
 
-    private GameProcess(Process process)
+    private LiveGame(Process process)
     {
         this.process = process;
         stdout = process.StandardOutput.ReadToEndAsync();
@@ -21,7 +21,7 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    public static LiveGame Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -32,7 +32,7 @@ internal sealed class GameProcess : IDisposable
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
-        return new GameProcess(Process.Start(info)!);
+        return new LiveGame(Process.Start(info)!);
     }
 
     /// <summary>Run to the end; the exit code with everything it printed.</summary>
