@@ -58,24 +58,35 @@ public static class Launcher
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"error: cannot use data directory '{options.DataDir}': {e.Message}");
-            return ExitFailed;
-        }
-
-        using var log = new GameLog(echoToConsole: true);
-        ProgressStore store;
-        try
-        {
-            store = ProgressStore.Open(dataDir, log.Write);
-        }
-        catch (StoreLockedException e)
+        catch (DataDirectoryException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailed;
         }
+
+        using var log = new GameLog(echoToConsole: true);
+        // The log file opens only once the store holds the directory, so that a refused second game does
+        // not truncate the running game's log; what the store reports while opening waits until then.
+        // The store logs only from Open, Flush and Dispose, all on this thread.
+        List<string>? earlyLines = [];
+        ProgressStore store;
+        try
+        {
+            store = ProgressStore.Open(dataDir, line =>
+            {
+                if (earlyLines is not null) earlyLines.Add(line);
+                else log.Write(line);
+            });
+        }
+        catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
+        {
+            foreach (var line in earlyLines) Console.Error.WriteLine(line);
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
         log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
+        foreach (var line in earlyLines) log.Write(line);
+        earlyLines = null;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
 
