@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 
 namespace SchoolDay.Engine.Scenarios;
@@ -13,11 +14,21 @@ internal sealed class ScenarioInspector
     public Vector2 ButtonCentre(Game game, string cls, string method, object? arg, ButtonEventKind kind) =>
         throw new ScenarioFailure($"expected a visible, pressable button bound to {cls}.{method}, found none");
 
-    public bool BannerShown(Game game, string position) => false;
+    public bool BannerShown(Game game, string position)
+    {
+        if (!AdPositionNames.TryParse(position, out var p))
+            throw new ScenarioFailure($"expected a banner position (top, bottom, top-left, top-right, bottom-left), found '{position}'");
+        return game.GetService<AdNetworks>()?.IsBannerShown(p) ?? false;
+    }
 
-    public bool InterstitialShown(Game game) => false;
+    public bool InterstitialShown(Game game) => game.GetService<AdNetworks>()?.IsInterstitialShown ?? false;
 
-    public Vector2? CloseControl(Game game) => null;
+    public Vector2? CloseControl(Game game)
+    {
+        var ads = game.GetService<AdNetworks>();
+        if (ads is null || !ads.IsInterstitialShown || !ads.IsCloseControlVisible) return null;
+        return ads.CloseControlRect?.Center;
+    }
 
     public static object? UiValue(object value) => null;
 }
