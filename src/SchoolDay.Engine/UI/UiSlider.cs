@@ -103,6 +103,15 @@ public sealed class UiSlider : UiControl
         else game.Call(this, _ => handlers(value));
     }
 
+    /// <summary>The bar, widened by the handle that sticks out of its ends and sides.</summary>
+    public override bool Contains(Vector2 point)
+    {
+        var r = ScreenRect;
+        if (!ShowHandle) return r.Contains(point);
+        var grow = MathF.Max(0, r.Height * 0.8f - r.Height / 2);
+        return new ScreenRect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow).Contains(point);
+    }
+
     internal override void PointerDown(Vector2 point)
     {
         IsPressed = true;
