@@ -15,6 +15,7 @@ public static class BootScene
         var box = scene.Create("Box");
         box.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(Vector3.One), Material = new Material("box", Color.FromHex("#E07A3F")) });
         box.AddComponent<Spinner>();
+        AdServiceObject.Create(scene);
     }
 
     private sealed class Spinner : Behaviour
