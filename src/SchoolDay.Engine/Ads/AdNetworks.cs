@@ -51,6 +51,7 @@ public sealed class AdNetworks : IGameSystem, IDrawListSource, IDisposable
         var networks = new AdNetworks(game, mode);
         game.AddSystem(networks);
         game.SetService(networks);
+        game.Ui.AddOverlaySource(networks);
         return networks;
     }
 
