@@ -1,9 +1,141 @@
+using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Game.Scenes;
 
 /// <summary>The mission frame of the gameplay scene: town, director, groups, start points, characters, panels.</summary>
 public static class GameplayFrame
 {
-    public static GameplayContext Build(Scene scene) => throw new NotImplementedException("the gameplay frame is being built");
+    /// <summary>The mission groups by index, named after their mission scripts.</summary>
+    public static readonly string[] MissionNames =
+        ["First_Level", "Level_2", "level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10"];
+
+    /// <summary>What the instruction bar types at the start of each mission.</summary>
+    public static readonly string[] Instructions =
+    [
+        "Good morning Kelmira! Go to the washroom and brush your teeth",
+        "Take your school bag from the table and get ready for school",
+        "You are at school! Go to the office and ask for your Student Card",
+        "Go into your classroom and answer the questions on the board",
+        "Go to the basketball court and score five baskets",
+        "Pick up the bag in the school yard and follow the arrow",
+        "Go to the pool and win the swimming race",
+        "Go to the school hall, dance on the stage and do your exercise",
+        "Oh no, you lost your car key! Find the spare key and open the car",
+        "Good evening Kelmira! Your child is waiting, take care of your child",
+    ];
+
+    private static readonly string[] CharacterColours = ["#E8709A", "#4A90D9", "#9C6ADE"];
+
+    public static GameplayContext Build(Scene scene)
+    {
+        var director = scene.Create("Level_Manager").AddComponent<Level_Manager>();
+        var chooser = scene.Create("ChosenCharacter").AddComponent<ChosenCharacter>();
+
+        var places = FramePlaces.Floor(scene);
+
+        var startRoot = scene.Create("StartPoints");
+        var starts = new SceneObject[GameplayContext.MissionCount];
+        for (var i = 0; i < starts.Length; i++)
+        {
+            starts[i] = scene.Create($"Start_{MissionNames[i]}", startRoot, places.Starts[i].Position);
+            starts[i].Transform.Rotation = MathUtil.Euler(0, places.Starts[i].Yaw, 0);
+        }
+
+        var groupRoot = scene.Create("Missions");
+        var groups = new SceneObject[GameplayContext.MissionCount];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            groups[i] = scene.Create(MissionNames[i], groupRoot);
+            groups[i].SetActive(false);
+        }
+
+        var playerRoot = scene.Create("Characters");
+        var characters = new SceneObject[CharacterColours.Length];
+        for (var i = 0; i < characters.Length; i++)
+        {
+            characters[i] = Character(scene, playerRoot, i, places.Starts[0]);
+        }
+        chooser.Characters = [.. characters];
+
+        var car = Car(scene, places.Car);
+        var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
+        carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
+
+        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
+        camera.AddComponent(new Camera { IsMain = true });
+        camera.Transform.LookAt(places.Starts[0].Position + new Vector3(0, 1.3f, 0));
+
+        var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
+        var bar = FrameScreens.InstructionBar(canvas.Owner);
+        var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
+        var joystick = FrameScreens.Joystick(canvas.Owner);
+
+        var results = UiBuilder.Canvas(scene, "ResultCanvas", sortOrder: 10);
+        var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Art.Sounds.Fanfare);
+        var fail = FrameScreens.ResultPanel(results.Owner, "FailPenal", "Level Failed", "Don't give up, try again!", FrameScreens.FailColor, Art.Sounds.FailSting);
+
+        director.Levels = [.. groups];
+        director.Levels_Position = [.. starts];
+        director.Character = [.. characters];
+        director.InstructionDiaLough = [.. Instructions];
+        director.FailPenal = fail.Panel;
+        director.Instruction = bar;
+        director.Complete_Penal = complete.Panel;
+        director.Car = car;
+        director.CarPostion10 = carEvening;
+
+        return new GameplayContext
+        {
+            Scene = scene,
+            Canvas = canvas,
+            ResultCanvas = results,
+            Director = director,
+            Groups = groups,
+            StartPoints = starts,
+            Characters = characters,
+            PlayerRoot = playerRoot,
+            Car = car,
+            CarPostion10 = carEvening,
+            CompletePanel = complete.Panel,
+            CompleteButtons = complete.Buttons,
+            CompleteMessage = complete.Message,
+            FailPanel = fail.Panel,
+            FailButtons = fail.Buttons,
+            FailMessage = fail.Message,
+            InstructionBar = bar,
+            InstructionNote = note,
+            InstructionText = noteText,
+            PlayerControl = joystick,
+            PlayerCamera = camera,
+        };
+    }
+
+    /// <summary>A playable character, tagged "Player", inactive until the chooser picks it; its origin is at its feet.</summary>
+    private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at)
+    {
+        var root = scene.Create($"Character{index}", parent, at.Position);
+        root.Tag = "Player";
+        root.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
+        var model = scene.Create("Model", root, new Vector3(0, 0.85f, 0));
+        model.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.3f, 1.7f), Material = new Material($"character{index}", Color.FromHex(CharacterColours[index])) });
+        root.AddComponent(new RigidBody());
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The family car, tagged "Player2".</summary>
+    private static SceneObject Car(Scene scene, (Vector3 Position, float Yaw) at)
+    {
+        var car = scene.Create("Car", null, at.Position);
+        car.Tag = "Player2";
+        car.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
+        var body = scene.Create("Body", car, new Vector3(0, 0.75f, 0));
+        body.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(1.8f, 1.1f, 4.2f), Material = new Material("car", Color.FromHex("#D94040")) });
+        car.AddComponent(new RigidBody());
+        return car;
+    }
 }
