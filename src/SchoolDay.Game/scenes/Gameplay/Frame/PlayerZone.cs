@@ -27,9 +27,9 @@ public sealed class PlayerZone : Component
 }
 
 /// <summary>
-/// Moves every live <see cref="PlayerZone"/> after input and before physics, so that the zone stands
-/// where its character was put in the frame before (by walking, a mission, or a scenario's goto) when
-/// the triggers are tested.
+/// Moves every live <see cref="PlayerZone"/> after input, before physics, so that the zone stands where its
+/// character was put since the last step (by walking, a mission, or a scenario's goto) when the triggers
+/// are tested; and again at the end of the frame, so that between frames it is where the character is.
 /// </summary>
 internal sealed class PlayerZoneSystem : IGameSystem
 {
@@ -51,7 +51,11 @@ internal sealed class PlayerZoneSystem : IGameSystem
 
     public void Remove(PlayerZone zone) => zones.Remove(zone);
 
-    public void AfterInput()
+    public void AfterInput() => FollowAll();
+
+    public void EndOfFrame() => FollowAll();
+
+    private void FollowAll()
     {
         foreach (var z in zones.ToArray())
         {
