@@ -79,6 +79,7 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = gravity,
         };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.PostSubStep += _ => FindTouches();
         rayFilter = RayFilter;
         sweepFilter = SweepFilter;
     }
@@ -294,6 +295,7 @@ public sealed class PhysicsWorld : IDisposable
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             ApplyMaterial(rb);
+            PrimeGravity(b);
             MarkWritten(rb);
         }
     }
@@ -341,6 +343,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         Flush();
         ApplyForces();
+        newContacts.Clear();
         world.Step(FixedStep, false);
         stepCount++;
         WriteBack();
@@ -407,7 +410,19 @@ public sealed class PhysicsWorld : IDisposable
             b.AngularVelocity = rb.StoredAngularVelocity;
         }
         ApplyMaterial(rb);
+        PrimeGravity(b);
         MarkWritten(rb);
+    }
+
+    /// <summary>
+    /// Jitter works out the pull of gravity at the end of each step for the next one, so a body that has
+    /// just been made (or let go) would float for its first step: hand it this step's pull now.
+    /// </summary>
+    private void PrimeGravity(JBody b)
+    {
+        if (b.MotionType != MotionType.Dynamic) return;
+        b.Data.DeltaVelocity = b.AffectedByGravity ? gravity * (FixedStep / world.SubstepCount) : Vector3.Zero;
+        b.SetActivationState(true);
     }
 
     private static RigidBody? FindHost(Collider c)
@@ -793,9 +808,31 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly record struct ContactReport(ulong Key, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
+    /// <summary>
+    /// After each substep: pairs that the solver pushed apart are touching. A quick bounce is over within
+    /// one step (its contact is gone by the end of it), so this looks at every substep.
+    /// </summary>
+    private void FindTouches()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.Body is not { MotionType: MotionType.Dynamic, IsActive: true } b) continue;
+            foreach (var arbiter in b.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                if (!shapeIds.TryGetValue(cd.Key.Key1, out var c1) || !shapeIds.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                var key = PairKey(c1.Id, c2.Id);
+                if (contactPairs.ContainsKey(key) || !Touching(ref cd, out var point, out var normal)) continue;
+                contactPairs[key] = stepCount + 1;
+                Vector3 p1 = arbiter.Body1.Position;
+                newContacts.Add(new ContactReport(key, c1, c2, p1 + point, normal, VelocityOf(c1) - VelocityOf(c2)));
+            }
+        }
+    }
+
+    /// <summary>After the step: pairs whose contact still stands stay known; the others are forgotten, so that they report when they meet again.</summary>
     private void FindNewContacts()
     {
-        newContacts.Clear();
         foreach (var rb in bodies)
         {
             var b = rb.Body!;
@@ -805,15 +842,7 @@ public sealed class PhysicsWorld : IDisposable
                 ref var cd = ref arbiter.Handle.Data;
                 if (!shapeIds.TryGetValue(cd.Key.Key1, out var c1) || !shapeIds.TryGetValue(cd.Key.Key2, out var c2)) continue;
                 var key = PairKey(c1.Id, c2.Id);
-                if (contactPairs.ContainsKey(key))
-                {
-                    contactPairs[key] = stepCount;
-                    continue;
-                }
-                if (!Touching(ref cd, out var point, out var normal)) continue;
-                contactPairs[key] = stepCount;
-                Vector3 p1 = arbiter.Body1.Position;
-                newContacts.Add(new ContactReport(key, c1, c2, p1 + point, normal, VelocityOf(c1) - VelocityOf(c2)));
+                if (contactPairs.ContainsKey(key)) contactPairs[key] = stepCount;
             }
         }
         staleKeys.Clear();
