@@ -119,44 +119,23 @@ public sealed class CharacterController : Collider
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var wasGrounded = IsGrounded;
-        var grounded = false;
-
         if (motion.Y > 0f) c = MoveVertically(world, c, r, half, motion.Y, skin, ref flags);
-
-        var raised = 0f;
-        if (wasGrounded && StepOffset > 0f && horizontal.LengthSquared() > 1e-12f)
-        {
-            raised = Free(world, c, r, half, new Vector3(0f, StepOffset, 0f), skin);
-            c.Y += raised;
-        }
-
-        c = Slide(world, c, r, half, horizontal, skin, ref flags);
-
         var fall = motion.Y < 0f ? -motion.Y : 0f;
         var snap = wasGrounded && motion.Y <= 0f ? StepOffset : 0f;
-        var down = raised + fall + snap;
-        if (down > 0f)
+
+        var (end, grounded, walkFlags) = Walk(world, c, r, half, horizontal, 0f, fall, snap, skin);
+        if (wasGrounded && StepOffset > 0f && horizontal.LengthSquared() > 1e-12f && (walkFlags & CollisionFlags.Sides) != 0)
         {
-            if (world.SweepCapsule(this, r, half, c, new Vector3(0f, -down, 0f), MaxPushMass, out var n, out var frac))
+            // Blocked: try again lifted by a step, and keep that only if it got further and ended on the ground.
+            var (stepEnd, stepGrounded, stepFlags) = Walk(world, c, r, half, horizontal, StepOffset, fall, snap, skin);
+            var dir = Vector3.Normalize(horizontal);
+            if (stepGrounded && Vector3.Dot(stepEnd - end, dir) > 1e-4f)
             {
-                var d = MathF.Max(0f, frac * down - skin);
-                var surface = -n;
-                if (surface.Y >= MathF.Cos(SlopeLimit * MathUtil.Deg2Rad) || (n == Vector3.Zero && frac <= 0f))
-                {
-                    c.Y -= d;
-                    grounded = true;
-                    flags |= CollisionFlags.Below;
-                }
-                else
-                {
-                    c.Y -= MathF.Min(d, raised + fall);
-                }
-            }
-            else
-            {
-                c.Y -= raised + fall;
+                (end, grounded, walkFlags) = (stepEnd, stepGrounded, stepFlags);
             }
         }
+        c = end;
+        flags |= walkFlags;
 
         IsGrounded = grounded;
         LastCollisionFlags = flags;
@@ -164,6 +143,48 @@ public sealed class CharacterController : Collider
         var dt = Game.Clock.DeltaTime;
         Velocity = dt > 0f ? (t.Position - start) / dt : Vector3.Zero;
         return flags;
+    }
+
+    /// <summary>Lift by up to <paramref name="lift"/>, slide sideways, then come down by the lift, the fall and the snap to the floor.</summary>
+    private (Vector3 End, bool Grounded, CollisionFlags Flags) Walk(PhysicsWorld world, Vector3 c, float r, float half,
+        Vector3 horizontal, float lift, float fall, float snap, float skin)
+    {
+        var flags = CollisionFlags.None;
+        var raised = lift > 0f ? Free(world, c, r, half, new Vector3(0f, lift, 0f), skin) : 0f;
+        c.Y += raised;
+        c = Slide(world, c, r, half, horizontal, skin, ref flags);
+        var down = raised + fall + snap;
+        var grounded = false;
+        if (down <= 0f) return (c, false, flags);
+        var feet = c.Y - raised - half - r;
+        if (!world.SweepCapsule(this, r, half, c, new Vector3(0f, -down, 0f), MaxPushMass, out var n, out var frac, out var contact))
+        {
+            c.Y -= raised + fall;
+            return (c, false, flags);
+        }
+        var d = MathF.Max(0f, frac * down - skin);
+        var surface = n == Vector3.Zero ? Vector3.UnitY : -Vector3.Normalize(n);
+        // Lifted onto a step, its edge counts as ground: she rolls over it onto the top in the next frames.
+        var onStepEdge = lift > 0f && surface.Y > 0.05f && contact.Y - feet <= lift + skin;
+        if (surface.Y >= MathF.Cos(SlopeLimit * MathUtil.Deg2Rad) || onStepEdge)
+        {
+            c.Y -= d;
+            grounded = true;
+            flags |= CollisionFlags.Below;
+            return (c, grounded, flags);
+        }
+        // Steep ground or an edge: slip down and off it rather than hang on it.
+        var drop = MathF.Min(d, raised + fall);
+        c.Y -= drop;
+        var rest = new Vector3(0f, -(raised + fall - drop), 0f);
+        rest -= surface * Vector3.Dot(rest, surface);
+        if (rest.LengthSquared() > 1e-10f)
+        {
+            var len = rest.Length();
+            var moved = Free(world, c, r, half, rest, skin);
+            c += rest / len * moved;
+        }
+        return (c, grounded, flags);
     }
 
     private Vector3 Slide(PhysicsWorld world, Vector3 c, float r, float half, Vector3 delta, float skin, ref CollisionFlags flags)

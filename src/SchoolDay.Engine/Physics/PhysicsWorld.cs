@@ -956,9 +956,14 @@ public sealed class PhysicsWorld : IDisposable
     // Queries for the character controller.
 
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
-        out Vector3 normal, out float fraction)
+        out Vector3 normal, out float fraction) => SweepCapsule(self, radius, halfLength, center, motion, pushMass, out normal, out fraction, out _);
+
+    /// <summary>Sweep an upright capsule; the normal points from it into what it meets, the point lies on what it meets.</summary>
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
+        out Vector3 normal, out float fraction, out Vector3 point)
     {
         normal = Vector3.Zero;
+        point = Vector3.Zero;
         fraction = 1f;
         if (disposed) return false;
         Flush();
@@ -971,8 +976,9 @@ public sealed class PhysicsWorld : IDisposable
             JVector pos = center;
             JVector dir = motion;
             if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, q, pos, dir, 1f, sweepFilter, null,
-                    out _, out _, out _, out var n, out var lambda)) return false;
+                    out _, out _, out var pb, out var n, out var lambda)) return false;
             normal = n;
+            point = pb;
             fraction = lambda;
             return true;
         }
