@@ -1,4 +1,5 @@
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Engine.Components;
 
@@ -43,10 +44,14 @@ public sealed class DrivingControls : Component
         driven = null;
     }
 
-    /// <summary>Whether the button on this object is held down by the pointer.</summary>
+    /// <summary>Whether the button at or under this object is shown and held down by the pointer.</summary>
     private static bool IsHeld(SceneObject? button)
     {
-        // Reads the UI button's pressed state once the UI toolkit has buttons.
+        if (button is not { ActiveInHierarchy: true }) return false;
+        foreach (var b in button.GetComponentsInChildren<UiButton>())
+        {
+            if (b.IsActiveAndEnabled && b.Interactable && b.IsPressed) return true;
+        }
         return false;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
+using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Engine.Components;
 
@@ -91,10 +92,14 @@ public sealed class PlayerWalker : Component
         return len > 1f ? input / len : input;
     }
 
-    /// <summary>The first live on-screen joystick under <see cref="Joystick"/>, if the UI has one.</summary>
+    /// <summary>The first live on-screen joystick at or under <see cref="Joystick"/>; nothing while it is hidden.</summary>
     private Vector2 JoystickValue()
     {
-        // Wired to the UI's joystick once it exists; until then only the move axes drive her.
+        if (Joystick is not { ActiveInHierarchy: true } root) return Vector2.Zero;
+        foreach (var stick in root.GetComponentsInChildren<UiJoystick>())
+        {
+            if (stick.IsActiveAndEnabled) return stick.Value;
+        }
         return Vector2.Zero;
     }
 

@@ -4,6 +4,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Tests.Core;
+using SchoolDay.Engine.UI;
 using static SchoolDay.Engine.Tests.Physics.PhysicsFixture;
 
 namespace SchoolDay.Engine.Tests.Physics;
@@ -128,18 +129,31 @@ public class VehicleTests
     }
 
     [Fact]
-    public void Driving_controls_let_go_of_the_pedals_when_they_are_switched_off()
+    public void The_on_screen_pedal_drives_the_car_and_switching_the_controls_off_lets_go_of_it()
     {
         SceneObject controls = null!;
+        UiButton pedal = null!;
         var (game, car, vehicle) = Road(more: s =>
         {
-            controls = s.Create("Car_control");
-            controls.AddComponent<DrivingControls>();
+            var canvas = UiBuilder.Canvas(s);
+            controls = UiBuilder.Group(canvas.Owner, "Car_control", UiRect.Fill()).Owner;
+            var driving = controls.AddComponent<DrivingControls>();
+            pedal = UiBuilder.Button(controls, "Race", "", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40f, -40f), new Vector2(160f, 160f)));
+            driving.ThrottleButton = pedal.Owner;
+            driving.RightButton = UiBuilder.Button(controls, "Right", ">", UiRect.Anchored(Anchor.BottomLeft, new Vector2(200f, -40f), new Vector2(120f, 120f))).Owner;
         });
-        vehicle.Throttle = 1f;
-        vehicle.Steer = 1f;
+        vehicle.ReadKeys = false;
+        game.Input.SetPointer(pedal.Center);
+        game.Input.SetPointerButton(true);
+        game.Frames(120);
+        Assert.Equal(1f, vehicle.Throttle);
+        Assert.Equal(0f, vehicle.Steer);
+        Assert.True(vehicle.Speed > 8f);
+
         controls.SetActive(false);
         Assert.Equal(0f, vehicle.Throttle);
-        Assert.Equal(0f, vehicle.Steer);
+        var speed = vehicle.Speed;
+        game.Frames(60);
+        Assert.InRange(vehicle.Speed, speed - 2f, speed - 1f); // rolling out
     }
 }

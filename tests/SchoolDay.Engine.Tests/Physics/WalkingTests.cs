@@ -5,6 +5,7 @@ using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.Tests.Core;
+using SchoolDay.Engine.UI;
 using static SchoolDay.Engine.Tests.Physics.PhysicsFixture;
 
 namespace SchoolDay.Engine.Tests.Physics;
@@ -50,6 +51,35 @@ public class WalkingTests
         game.Input.SetKey(Key.D, false);
         game.Frames(2);
         Assert.Equal(0f, she.GetComponent<SpeedListener>()!.Speed);
+    }
+
+    [Fact]
+    public void The_on_screen_joystick_walks_her_and_hiding_it_stops_her()
+    {
+        SceneObject she = null!, controls = null!;
+        UiJoystick stick = null!;
+        var game = TestGame.Start(s =>
+        {
+            Floor(s);
+            she = Heroine(s, Vector3.Zero);
+            var canvas = UiBuilder.Canvas(s);
+            controls = UiBuilder.Group(canvas.Owner, "PlayerControl", UiRect.Fill()).Owner;
+            stick = UiBuilder.Joystick(controls, "Joystick", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 200f)));
+            she.GetComponent<PlayerWalker>()!.Joystick = controls;
+        });
+        game.Frames(2);
+        game.Input.SetPointer(stick.Center);
+        game.Input.SetPointerButton(true);
+        game.Frames(1);
+        game.Input.SetPointer(stick.Center + new Vector2(stick.Radius, 0f)); // pushed fully right
+        game.Frames(60);
+        Assert.Equal(new Vector2(1f, 0f), stick.Value);
+        Assert.InRange(she.Transform.Position.X, 3f, 3.6f);
+
+        controls.SetActive(false);
+        var p = she.Transform.Position;
+        game.Frames(30);
+        Assert.Equal(p, she.Transform.Position);
     }
 
     [Fact]
