@@ -222,7 +222,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed || rb.World == this) return;
         rb.World = this;
-        rb.ClearPending();
         bodies.Add(rb);
         rb.HasController = rb.Owner.GetComponent<CharacterController>() is { IsRegistered: true };
         structureDirty = true;

@@ -251,6 +251,7 @@ public sealed class RigidBody : Component
         Hosted = [];
         HasController = false;
         SyncedVersion = -1;
+        ClearPending();
     }
 
     internal void ClearPending()

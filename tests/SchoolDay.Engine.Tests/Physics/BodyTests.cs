@@ -179,6 +179,38 @@ public class BodyTests
         Assert.Equal(3, game.ActiveScene!.Physics.BodyCount);
     }
 
+    private sealed class Kicker : Behaviour
+    {
+        protected internal override void OnCreated() => Owner.GetComponent<RigidBody>()!.AddForce(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void A_push_given_before_the_body_is_live_is_kept_and_a_resting_ball_falls_when_its_floor_goes()
+    {
+        SceneObject ball = null!, shelf = null!;
+        var game = TestGame.Start(s =>
+        {
+            Floor(s);
+            shelf = Wall(s, new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+            shelf.IsStatic = false;
+            ball = s.Create("Ball", localPosition: new Vector3(0f, 2.35f, 0f));
+            ball.AddComponent<SphereCollider>().Radius = 0.25f;
+            ball.AddComponent<RigidBody>();
+            var kicked = s.Create("Kicked", localPosition: new Vector3(5f, 0.25f, 0f));
+            kicked.AddComponent<Kicker>(); // its script comes before its body
+            kicked.AddComponent<SphereCollider>().Radius = 0.25f;
+            kicked.AddComponent<RigidBody>();
+        });
+        game.Frames(120);
+        Assert.True(game.ActiveScene!.FindByName("Kicked")!.Transform.Position.Z > 1f);
+        Assert.False(ball.GetComponent<RigidBody>()!.IsAwake);
+        Assert.InRange(ball.Transform.Position.Y, 2.3f, 2.36f);
+
+        shelf.SetActive(false);
+        game.Frames(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     [Fact]
     public void Layers_that_do_not_collide_let_a_ball_fall_through_the_floor()
     {
