@@ -10,8 +10,9 @@ namespace SchoolDay.Engine.Components;
 /// The heroine's walking controls: the on-screen joystick plus the move axes (WASD, arrows, gamepad
 /// stick), relative to the yaw of the camera that is drawn (or <see cref="CameraObject"/>). She turns to
 /// face where she goes and walks through the <see cref="CharacterController"/> on her object, so walls
-/// stop her. While her <see cref="RigidBody"/> is kinematic (the mission scripts freeze her so) she
-/// stands still. Her speed goes to the <see cref="IMotionListener"/>s on her (the walk animation).
+/// stop her. While her <see cref="RigidBody"/> is kinematic (the mission scripts freeze her so), or her
+/// controller is switched off, she stands still. Without a controller she moves her dynamic body, or
+/// else her transform, and nothing stops her. Her speed goes to the <see cref="IMotionListener"/>s on her (the walk animation).
 /// </summary>
 public sealed class PlayerWalker : Component
 {
@@ -48,7 +49,8 @@ public sealed class PlayerWalker : Component
         var dt = Game.Clock.DeltaTime;
         var controller = Owner.GetComponent<CharacterController>();
         var body = Owner.GetComponent<RigidBody>();
-        if (body is { IsKinematic: true } || !(dt > 0f))
+        // Frozen by a mission script, a switched-off controller, or a paused game.
+        if (body is { IsKinematic: true } || controller is { IsActiveAndEnabled: false } || !(dt > 0f))
         {
             Speed = 0f;
             LastInput = Vector2.Zero;
@@ -62,7 +64,7 @@ public sealed class PlayerWalker : Component
         var velocity = (right * input.X + forward * input.Y) * MoveSpeed;
         var start = Transform.Position;
 
-        if (controller is { IsActiveAndEnabled: true })
+        if (controller is not null)
         {
             controller.SimpleMove(velocity);
         }
