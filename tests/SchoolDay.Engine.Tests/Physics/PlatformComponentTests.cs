@@ -106,6 +106,30 @@ public class PlatformComponentTests
         Assert.Equal(20f, body.Transform.EulerAngles.Y, 2);
     }
 
+    [Fact]
+    public void The_follow_camera_sits_behind_and_above_its_target_swings_round_after_it_and_keeps_in_front_of_walls()
+    {
+        SceneObject she = null!;
+        FollowCamera cam = null!;
+        var game = TestGame.Start(s =>
+        {
+            she = s.Create("Heroine");
+            cam = s.Create("Camera").AddComponent<FollowCamera>();
+            cam.Target = she;
+        });
+        game.Frames(1);
+        Assert.Equal(new Vector3(0f, 2.4f, -4.5f), cam.Transform.Position, new Vec3Tolerance(1e-3f));
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(new Vector3(0f, -1.1f, 4.5f))) > 0.999f);
+
+        she.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        game.Frames(240);
+        Assert.Equal(new Vector3(-4.5f, 2.4f, 0f), cam.Transform.Position, new Vec3Tolerance(0.05f));
+
+        Wall(game.ActiveScene!, new Vector3(-2f, 1.5f, 0f), new Vector3(0.2f, 3f, 6f));
+        game.Frames(2);
+        Assert.InRange(cam.Transform.Position.X, -1.9f, -1f);
+    }
+
     private sealed class PointerRecorder : Behaviour
     {
         public readonly List<string> Events = [];

@@ -72,6 +72,30 @@ public class TriggerTests
         Assert.Equal("enter Checkpoint Far", zone.Events[^1]);
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(25f)] // half a metre a step: the zone and the ball together are a little more
+    public void A_fast_ball_meets_a_thin_zone_it_flies_through(float speed)
+    {
+        SceneObject ball = null!;
+        Recorder zone = null!;
+        var game = TestGame.Start(s =>
+        {
+            ball = Ball(s, new Vector3(0f, 5f, -10f), radius: 0.12f);
+            var rb = ball.GetComponent<RigidBody>()!;
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0f, 0f, speed);
+            var hoop = s.Create("Hoop", localPosition: new Vector3(0f, 5f, 0f));
+            var box = hoop.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1f, 1f, 0.3f);
+            box.IsTrigger = true;
+            zone = hoop.AddComponent<Recorder>();
+        });
+        game.Frames(120);
+        Assert.True(ball.Transform.Position.Z > 5f);
+        Assert.Equal(["enter Ball", "exit Ball"], zone.Events);
+    }
+
     [Fact]
     public void A_deactivated_or_destroyed_object_leaves_without_an_exit_report_and_a_reactivated_one_enters_again()
     {
