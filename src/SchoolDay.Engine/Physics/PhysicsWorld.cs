@@ -335,7 +335,9 @@ public sealed class PhysicsWorld : IDisposable
         FollowTransforms();
         foreach (var listener in stepListeners.ToArray())
         {
-            if (listener.IsActiveAndEnabled || listener is { IsDestroyed: false, Owner.ActiveInHierarchy: true })
+            // Listeners act while their object is active, enabled or not (a parked car keeps its springs).
+            if (listener.IsDestroyed) stepListeners.Remove(listener);
+            else if (listener.Owner.ActiveInHierarchy)
             {
                 Scene.Game.Call(listener, static x => ((IPhysicsStepListener)x).OnPhysicsStep(FixedStep));
             }
