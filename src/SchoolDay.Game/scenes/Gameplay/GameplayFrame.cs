@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
@@ -53,26 +54,27 @@ public static class GameplayFrame
             groups[i].SetActive(false);
         }
 
+        var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
+        var bar = FrameScreens.InstructionBar(canvas.Owner);
+        var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
+        var joystick = FrameScreens.Joystick(canvas.Owner);
+
+        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
+        camera.AddComponent(new Camera { IsMain = true });
+        var follow = camera.AddComponent<FollowCamera>();
+        chooser.Camera = follow;
+
         var playerRoot = scene.Create("Characters");
         var characters = new SceneObject[CharacterColours.Length];
         for (var i = 0; i < characters.Length; i++)
         {
-            characters[i] = Character(scene, playerRoot, i, places.Starts[0]);
+            characters[i] = Character(scene, playerRoot, i, places.Starts[0], joystick);
         }
         chooser.Characters = [.. characters];
 
         var car = Car(scene, places.Car);
         var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
         carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
-
-        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
-        camera.AddComponent(new Camera { IsMain = true });
-        camera.Transform.LookAt(places.Starts[0].Position + new Vector3(0, 1.3f, 0));
-
-        var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
-        var bar = FrameScreens.InstructionBar(canvas.Owner);
-        var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
-        var joystick = FrameScreens.Joystick(canvas.Owner);
 
         var results = UiBuilder.Canvas(scene, "ResultCanvas", sortOrder: 10);
         var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Art.Sounds.Fanfare);
@@ -114,20 +116,25 @@ public static class GameplayFrame
         };
     }
 
-    /// <summary>A playable character, tagged "Player", inactive until the chooser picks it; its origin is at its feet.</summary>
-    private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at)
+    /// <summary>
+    /// A playable character, tagged "Player", inactive until the chooser picks it; its origin is at its
+    /// feet. Missions freeze her by making her body kinematic; the controller is what walls stop.
+    /// </summary>
+    private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at, SceneObject joystick)
     {
         var root = scene.Create($"Character{index}", parent, at.Position);
         root.Tag = "Player";
         root.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
         var model = scene.Create("Model", root, new Vector3(0, 0.85f, 0));
         model.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.3f, 1.7f), Material = new Material($"character{index}", Color.FromHex(CharacterColours[index])) });
-        root.AddComponent(new RigidBody());
+        root.AddComponent(new RigidBody { Mass = 55f });
+        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f });
+        root.AddComponent(new PlayerWalker { Joystick = joystick });
         root.SetActive(false);
         return root;
     }
 
-    /// <summary>The family car, tagged "Player2".</summary>
+    /// <summary>The family car, tagged "Player2": parked (its driving controller off) until a mission drives it.</summary>
     private static SceneObject Car(Scene scene, (Vector3 Position, float Yaw) at)
     {
         var car = scene.Create("Car", null, at.Position);
@@ -135,7 +142,9 @@ public static class GameplayFrame
         car.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
         var body = scene.Create("Body", car, new Vector3(0, 0.75f, 0));
         body.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(1.8f, 1.1f, 4.2f), Material = new Material("car", Color.FromHex("#D94040")) });
-        car.AddComponent(new RigidBody());
+        car.AddComponent(new RigidBody { Mass = 1000f });
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.1f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
+        car.AddComponent(new VehicleController()).Enabled = false;
         return car;
     }
 }
