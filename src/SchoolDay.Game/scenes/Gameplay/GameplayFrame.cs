@@ -60,7 +60,8 @@ public static class GameplayFrame
         var joystick = FrameScreens.Joystick(canvas.Owner);
 
         var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
-        camera.AddComponent(new Camera { IsMain = true });
+        // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
+        camera.AddComponent(new Camera());
         var follow = camera.AddComponent<FollowCamera>();
         chooser.Camera = follow;
 
