@@ -18,15 +18,15 @@ public static class GameplayFrame
     public static readonly string[] Instructions =
     [
         "Good morning Kelmira! Go to the washroom and brush your teeth",
-        "Take your school bag from the table and get ready for school",
+        "Take your school bag from the table and drive to school",
         "You are at school! Go to the office and ask for your Student Card",
-        "Go into your classroom and answer the questions on the board",
+        "Go into your classroom and answer the sums on the board",
         "Go to the basketball court and score five baskets",
-        "Pick up the bag in the school yard and follow the arrow",
+        "Pick up the bag, follow the arrow and throw the bag",
         "Go to the pool and win the swimming race",
-        "Go to the school hall, dance on the stage and do your exercise",
-        "Oh no, you lost your car key! Find the spare key and open the car",
-        "Good evening Kelmira! Your child is waiting, take care of your child",
+        "Go to the school hall: dance on the stage or do your exercise",
+        "School is over! Find the spare car key, or go to the market and drive home",
+        "Good evening Kelmira! Dress your child and put it to bed",
     ];
 
     private static readonly string[] CharacterColours = ["#E8709A", "#4A90D9", "#9C6ADE"];
