@@ -142,7 +142,7 @@ public static class Furniture
     }
 
     /// <summary>A wall mirror facing +Z, its centre at <paramref name="centre"/>.</summary>
-    public static SceneObject Mirror(PropKit kit, SceneObject parent, Vector3 centre, float yaw, float width = 0.7f, float height = 0.9f)
+    public static SceneObject Mirror(PropKit kit, SceneObject parent, Vector3 centre, float yaw, float width = 0.8f, float height = 1.0f)
     {
         var p = kit.Palette;
         var g = kit.Group("Mirror", parent, centre, yaw);
@@ -339,7 +339,7 @@ public static class Furniture
     {
         var p = kit.Palette;
         var g = kit.Group("PlayCorner", parent, pos, yaw);
-        kit.Box(g, "Mat", new(0, 0.01f, 0), new(1.8f, 0.02f, 1.8f), p.Color("playmat", "#FFD6E7"));
+        kit.Box(g, "Mat", new(0, 0.01f, 0), new(1.8f, 0.02f, 1.8f), p.Color("playmat", "#FF9EC4"));
         kit.Box(g, "MatSquare", new(-0.45f, 0.021f, -0.45f), new(0.8f, 0.005f, 0.8f), p.Color("playmat-blue", "#BFE3F5"));
         kit.Box(g, "MatSquare", new(0.45f, 0.021f, 0.45f), new(0.8f, 0.005f, 0.8f), p.Color("playmat-blue", "#BFE3F5"));
         kit.Box(g, "Block", new(0.6f, 0.08f, -0.5f), new(0.15f, 0.15f, 0.15f), p.Color("toy-red", "#E74C3C"));

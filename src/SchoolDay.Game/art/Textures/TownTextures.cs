@@ -17,14 +17,14 @@ public static class TownTextures
     public static Texture Grass()
     {
         var t = New("grass", 32, 32);
-        var p = new TexturePainter(t).Fill(Color.FromHex("#6FAF4A"));
+        var p = new TexturePainter(t).Fill(Color.FromHex("#5E9E42"));
         for (var y = 0; y < 32; y++)
         {
             for (var x = 0; x < 32; x++)
             {
                 var n = TexturePainter.Noise(x, y, 11);
-                if (n > 0.86f) p.Plot(x, y, Color.FromHex("#8CC65C"));
-                else if (n < 0.12f) p.Plot(x, y, Color.FromHex("#5A9640"));
+                if (n > 0.86f) p.Plot(x, y, Color.FromHex("#78B050"));
+                else if (n < 0.12f) p.Plot(x, y, Color.FromHex("#4B8536"));
             }
         }
         return p.Speckle(0.05f, 3).Texture;
@@ -147,7 +147,7 @@ public static class TownTextures
     public static Texture Carpet()
     {
         var t = New("carpet", 32, 32);
-        return new TexturePainter(t).Fill(Color.FromHex("#EEEEEE")).Speckle(0.12f, 71).Texture;
+        return new TexturePainter(t).Fill(Color.FromHex("#EEEEEE")).Speckle(0.06f, 71).Texture;
     }
 
     /// <summary>Exercise mat with a border and ridges, neutral.</summary>
@@ -263,16 +263,21 @@ public static class TownTextures
         for (var shelf = 0; shelf < 3; shelf++)
         {
             var baseY = 15 + shelf * 16;
+            // Each shelf holds one kind of goods in a few colours: boxes, cans or bottles.
+            var kind = (int)(TexturePainter.Noise(shelf, 7, seed) * 3);
             var x = 1;
             var i = 0;
             while (x < 63)
             {
-                var w = 3 + (int)(TexturePainter.Noise(i, shelf, seed) * 4);
-                var h = 7 + (int)(TexturePainter.Noise(i, shelf + 9, seed) * 6);
-                var c = packets[(int)(TexturePainter.Noise(i, shelf + 17, seed) * packets.Length) % packets.Length];
-                p.Rect(x, baseY - h, Math.Min(w, 63 - x), h, c);
-                p.Rect(x, baseY - h, Math.Min(w, 63 - x), 1, c.Scaled(1.2f));
-                x += w + 1;
+                var w = kind switch { 0 => 7 + (int)(TexturePainter.Noise(i, shelf, seed) * 4), 1 => 4, _ => 3 };
+                var h = kind switch { 0 => 10 + (int)(TexturePainter.Noise(i, shelf + 9, seed) * 3), 1 => 6, _ => 11 };
+                var c = packets[(int)(TexturePainter.Noise(i / 2, shelf + 17, seed) * packets.Length) % packets.Length];
+                w = Math.Min(w, 63 - x);
+                p.Rect(x, baseY - h, w, h, c);
+                // A label band across the middle makes a packet read as a product.
+                p.Rect(x, baseY - h + h / 3, w, Math.Max(1, h / 4), c == packets[7] ? packets[4] : Color.FromHex("#FFFFFF"));
+                if (kind == 2) p.Rect(x + 1, baseY - h - 2, Math.Max(1, w - 2), 2, c.Scaled(0.7f));
+                x += w + (kind == 0 ? 1 : 0) + 1;
                 i++;
             }
             p.Rect(0, baseY, 64, 2, Color.FromHex("#E07A1F"));

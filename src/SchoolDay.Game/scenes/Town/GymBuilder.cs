@@ -13,6 +13,7 @@ internal static class GymBuilder
     private const string Place = "Gym";
     private const float Floor = TownLayout.FloorTop;
     private const float WallTop = 4.0f;
+    private const float ExerciseZ = 38.4f;
 
     public static GymAnchors Build(TownContext ctx)
     {
@@ -44,10 +45,17 @@ internal static class GymBuilder
 
         // Mats: the exercise corner's orange mat in the middle, blue and green ones either side.
         var mat = TownTextures.Mat;
-        k.Box(gym, "ExerciseMat", new(cx, Floor + 0.03f, 39.5f), new(2.2f, 0.06f, 1.2f), p.Textured("mat-orange", "mat", mat, "#F28C28"), 0f);
-        k.Box(gym, "Mat", new(cx - 7f, Floor + 0.04f, 36f), new(4f, 0.08f, 3f), p.Textured("mat-blue", "mat", mat, "#2D6FD6"), 0f);
-        k.Box(gym, "Mat", new(cx + 7f, Floor + 0.04f, 36f), new(4f, 0.08f, 3f), p.Textured("mat-green", "mat", mat, "#3FAF5A"), 0f);
+        k.Box(gym, "ExerciseMat", new(cx, Floor + 0.03f, ExerciseZ), new(2.2f, 0.06f, 1.2f), p.Textured("mat-orange", "mat", mat, "#F28C28"), 0f);
+        k.Box(gym, "Mat", new(cx - 7f, Floor + 0.04f, 35.5f), new(4f, 0.08f, 3f), p.Textured("mat-blue", "mat", mat, "#2D6FD6"), 0f);
+        k.Box(gym, "Mat", new(cx + 7f, Floor + 0.04f, 35.5f), new(4f, 0.08f, 3f), p.Textured("mat-green", "mat", mat, "#3FAF5A"), 0f);
         Furniture.Mirror(k, gym, new(cx, 1.9f, z1 - 0.12f), 180, 6f, 2.2f);
+        var ballBlue = p.Color("gym-ball-blue", "#2D6FD6");
+        var ballPink = p.Color("gym-ball-pink", "#FF7AC8");
+        k.Sphere(gym, "GymBall", new(cx - 4.5f, Floor + 0.33f, z1 - 1.2f), 0.33f, ballBlue, 12);
+        k.Sphere(gym, "GymBall", new(cx - 3.7f, Floor + 0.33f, z1 - 1.0f), 0.33f, ballPink, 12);
+        ctx.Solids.Add(new(new(cx - 4.9f, Floor, z1 - 1.6f), new(cx - 3.3f, Floor + 0.66f, z1 - 0.6f)));
+        k.Box(gym, "Poster", new(x0 + 0.12f, 2.2f, 30f), new(0.02f, 1.2f, 0.9f), p.Color("poster-#2ECC71", "#2ECC71"));
+        k.Box(gym, "PosterFigure", new(x0 + 0.135f, 2.2f, 30f), new(0.01f, 0.7f, 0.2f), p.Color("paper", "#FFFFFF"));
 
         // Wall bars on the north wall, west of the mirror.
         var wood = p.Color("wallbar-wood", "#D9A86C");
@@ -87,8 +95,8 @@ internal static class GymBuilder
         return new GymAnchors
         {
             Checkpoint = ctx.Anchor(Place, "Checkpoint", new(cx, Floor, z0 + 4f), 0),
-            ExerciseSpot = ctx.Anchor(Place, "ExerciseSpot", new(cx, Floor + 0.06f, 39.5f), 180),
-            ExerciseCamera = ctx.CameraAnchor(Place, "ExerciseCamera", new(cx, 1.7f, 33.6f), new(cx, 0.9f, 39.5f)),
+            ExerciseSpot = ctx.Anchor(Place, "ExerciseSpot", new(cx, Floor + 0.06f, ExerciseZ), 180),
+            ExerciseCamera = ctx.CameraAnchor(Place, "ExerciseCamera", new(cx, 1.7f, ExerciseZ - 5.9f), new(cx, 0.9f, ExerciseZ)),
         };
     }
 }

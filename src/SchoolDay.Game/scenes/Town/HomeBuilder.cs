@@ -38,7 +38,7 @@ internal static class HomeBuilder
         ctx.Floor(home, "LivingFloor", WashEast, South, LivingEast, Middle, Floor, p.Textured("home-wood", "planks", TownTextures.WoodPlanks, "#E6B985"), 2f);
         ctx.Floor(home, "KitchenFloor", LivingEast, South, East, Middle, Floor, p.Textured("home-kitchen-floor", "checker", TownTextures.Checker, "#F3D3B0"), 1f);
         ctx.Floor(home, "BedroomFloor", West, Middle, BedroomEast, North, Floor, p.Textured("home-wood-light", "planks", TownTextures.WoodPlanks, "#F0CFA2"), 2f);
-        ctx.Floor(home, "ChildFloor", BedroomEast, Middle, East, North, Floor, p.Textured("home-child-carpet", "carpet", TownTextures.Carpet, "#C6EBD8"), 2f);
+        ctx.Floor(home, "ChildFloor", BedroomEast, Middle, East, North, Floor, p.Textured("home-child-carpet", "carpet", TownTextures.Carpet, "#9FD8C0"), 2f);
         ctx.Floor(home, "Porch", -203.2f, -19.6f, -199.8f, South, Floor, p.Textured("paving", "paving", TownTextures.Paving), 2f);
 
         // Outside walls, two skins: warm render outside, each room's colour inside.
@@ -71,16 +71,17 @@ internal static class HomeBuilder
         }
         var doorWest = TownLayout.FrontDoorX - TownLayout.FrontDoorWidth / 2;
         var doorEast = TownLayout.FrontDoorX + TownLayout.FrontDoorWidth / 2;
-        k.BoxSpan(home, "Plinth", new(West + 0.1f, 0, South - 0.15f), new(doorWest, 0.4f, South + 0.15f), plinth);
-        k.BoxSpan(home, "Plinth", new(doorEast, 0, South - 0.15f), new(East - 0.1f, 0.4f, South + 0.15f), plinth);
-        k.BoxSpan(home, "Plinth", new(West + 0.1f, 0, North - 0.15f), new(East - 0.1f, 0.4f, North + 0.15f), plinth);
+        k.BoxSpan(home, "Plinth", new(West - 0.15f, 0, South - 0.15f), new(doorWest, 0.4f, South - 0.05f), plinth);
+        k.BoxSpan(home, "Plinth", new(doorEast, 0, South - 0.15f), new(East + 0.15f, 0.4f, South - 0.05f), plinth);
+        k.BoxSpan(home, "Plinth", new(West - 0.15f, 0, North + 0.05f), new(East + 0.15f, 0.4f, North + 0.15f), plinth);
         foreach (var x in new[] { West, East })
         {
             k.Box(home, "Eave", new(x, WallTop + 0.08f, (South + North) / 2), new(0.5f, 0.16f, North - South + 0.5f), trim);
-            k.Box(home, "Plinth", new(x, 0.2f, (South + North) / 2), new(0.3f, 0.4f, North - South - 0.2f), plinth);
+            var outX = x + (x < TownLayout.FrontDoorX ? -0.1f : 0.1f);
+            k.Box(home, "Plinth", new(outX, 0.2f, (South + North) / 2), new(0.1f, 0.4f, North - South), plinth);
         }
 
-        ctx.Sign(home, "HOME", new(TownLayout.FrontDoorX, 2.68f, South - 0.22f), 0.42f, 180, "#FFF6E6", "#B5462F", "#8A4F2A");
+        ctx.Sign(home, "HOME", new(TownLayout.FrontDoorX, 2.66f, South - 0.22f), 0.56f, 180, "#FFF6E6", "#B5462F", "#8A4F2A");
         FrontGarden(ctx, home);
 
         var (basin, tap, mirror) = Washroom(ctx, home);
@@ -148,6 +149,13 @@ internal static class HomeBuilder
         k.Box(room, "Shelf", new(-213.8f, 1.3f, -11.9f), new(0.2f, 0.03f, 0.6f), p.Color("porcelain", "#FAFCFD"));
         k.Box(room, "Cup", new(-213.78f, 1.37f, -12.1f), new(0.07f, 0.1f, 0.07f), p.Color("toy-yellow", "#FFD43B"));
         k.Box(room, "Soap", new(-213.78f, 1.34f, -11.8f), new(0.08f, 0.06f, 0.05f), p.Color("toy-pink", "#FF8FB8"));
+        // Washing machine and laundry basket along the south wall, a cabinet by the door.
+        var machine = k.Group("WashingMachine", room, new(-208.2f, Floor, -17.55f));
+        k.Box(machine, "Body", new(0, 0.43f, 0), new(0.6f, 0.86f, 0.6f), p.Color("fridge", "#EEF3F6"));
+        k.Part(machine, "Door", MeshBuilder.Cylinder(0.2f, 0.03f, 16), p.Color("oven-glass", "#2A2D33"), new(0, 0.42f, 0.3f), MathUtil.Euler(90, 0, 0));
+        k.Solid(machine, new(0, 0.43f, 0), new(0.6f, 0.86f, 0.6f));
+        k.Cylinder(room, "Laundry", new(-209.2f, Floor, -17.5f), 0.25f, 0.5f, p.Color("laundry", "#D9B27C"), 10);
+        Furniture.Counter(k, room, new(-207.55f, Floor, -9.3f), -90, 1.2f, "#7FC8E8", "#FFFFFF");
         // Tiled band round the walls.
         var band = p.Color("home-wash-band", "#7FC8E8");
         k.Box(room, "TileBand", new(-213.88f, 1.0f, -13f), new(0.03f, 0.12f, 9.6f), band);

@@ -44,7 +44,7 @@ internal static class MarketBuilder
         k.Box(market, "Cornice", new(x1, WallTop + 0.15f, (z0 + z1) / 2), new(0.4f, 0.3f, b.Size.Z + 0.4f), orange);
         k.Box(market, "Band", new((x0 + x1) / 2, 0.3f, z0 - 0.13f), new(b.Size.X, 0.6f, 0.06f), orange);
         k.Box(market, "Awning", new((x0 + x1) / 2, 3.45f, z0 - 0.8f), new(b.Size.X - 1f, 0.08f, 1.6f), p.Textured("awning", "awning", TownTextures.Awning), new Vector3(2f, 1f, 1.6f), MathUtil.Euler(14, 0, 0));
-        ctx.Sign(market, "MARKET", new(TownLayout.MarketEntryX + 4f, 4.6f, z0 - 0.2f), 1.2f, 180, "#F28C28", "#FFFFFF", "#2F7D3F");
+        ctx.Sign(market, "MARKET", new(TownLayout.MarketEntryX + 4f, 4.55f, z0 - 0.2f), 1.5f, 180, "#F28C28", "#FFFFFF", "#2F7D3F");
         // A pole sign by the road so the shop reads from the drive.
         var pole = k.Group("RoadSign", market, new(TownLayout.MarketEntryX + 9f, 0, -25.4f));
         k.Box(pole, "Post", new(0, 1.7f, 0), new(0.25f, 3.4f, 0.25f), p.Color("lamp-metal", "#3D4650"));
@@ -61,7 +61,7 @@ internal static class MarketBuilder
             Entrance = ctx.Anchor(Place, "Entrance", new(TownLayout.MarketEntryX, Floor, z0 + 0.8f), 0),
             TrolleySpot = ctx.Anchor(Place, "TrolleySpot", trolleySpot, 0),
             Trolley = trolley,
-            FoodShelfSpot = ctx.Anchor(Place, "FoodShelfSpot", new(191.4f, Floor, 12f), -90),
+            FoodShelfSpot = ctx.Anchor(Place, "FoodShelfSpot", new(189.4f, Floor, 12f), -90),
             CashCounterSpot = ctx.Anchor(Place, "CashCounterSpot", new(190.4f, Floor, -1.8f), -90),
             CashierSpot = ctx.Anchor(Place, "CashierSpot", new(187.6f, Floor, -1.8f), 90),
             CarPark = ctx.Anchor(Place, "CarPark", CarParkPosition, CarParkYaw),
@@ -74,7 +74,7 @@ internal static class MarketBuilder
         var k = ctx.Static;
         var p = ctx.Palette;
         var orange = p.Color("market-orange", "#F28C28");
-        float[] shelfX = [183f, 190f, 210f, 217f];
+        float[] shelfX = [182f, 188f, 204f, 210f, 216f];
         for (var i = 0; i < shelfX.Length; i++)
         {
             var seed = 101 + i * 17;
@@ -92,8 +92,18 @@ internal static class MarketBuilder
             k.SolidBox(market, "Cooler", new(223.3f, Floor + 1.05f, z), new(1.0f, 2.1f, 5.8f), white);
             k.Box(market, "CoolerGlass", new(222.79f, Floor + 1.1f, z), new(0.02f, 1.6f, 5.4f), glass);
         }
-        string[] fruit = ["#F39C12", "#D63031", "#6AB04C", "#F7DC3B", "#E84393", "#F39C12", "#6AB04C", "#D63031"];
         var crate = p.Color("crate-wood", "#C08A55");
+        string[] fruit = ["#F39C12", "#D63031", "#6AB04C", "#F7DC3B", "#E84393", "#F39C12", "#6AB04C", "#D63031"];
+        // Fruit island in the middle aisle, seen first from the entrance.
+        for (var i = 0; i < 2; i++)
+        {
+            var g = k.Group("FruitIsland", market, new(TownLayout.MarketEntryX, Floor, 10f + i * 2.2f));
+            k.Box(g, "Stand", new(0, 0.4f, 0), new(2.4f, 0.8f, 1.4f), crate);
+            var c = p.Color($"fruit-{fruit[i + 2]}", fruit[i + 2]);
+            var c2 = p.Color($"fruit-{fruit[i]}", fruit[i]);
+            for (var j = 0; j < 10; j++) k.Sphere(g, "Fruit", new(-0.9f + (j % 5) * 0.45f, 0.92f, -0.3f + (j / 5) * 0.6f), 0.14f, j % 2 == 0 ? c : c2, 8);
+            k.Solid(g, new(0, 0.5f, 0), new(2.4f, 1.0f, 1.4f));
+        }
         for (var i = 0; i < fruit.Length; i++)
         {
             var x = 180f + i * 5.2f + (i >= 4 ? 2f : 0f);

@@ -32,10 +32,8 @@ internal static class PoolBuilder
         ctx.Floor(pool, "Deck", bx0, hz0, bx1, bz0, Deck, deck, 1f);
         ctx.Floor(pool, "Deck", bx0, bz1, bx1, hz1, Deck, deck, 1f);
 
-        // Basin: tiled walls down to the floor, opaque water just under the deck edge.
-        var basinTile = p.Textured("pool-basin", "tiles4", () => TownTextures.Tiles(4), "#6EC3EE");
-        k.BoxSpan(pool, "BasinFloor", new(bx0, basin.Min.Y - 0.1f, bz0), new(bx1, basin.Min.Y, bz1), basinTile, 1f);
-        k.Box(pool, "Water", new((bx0 + bx1) / 2, (basin.Min.Y + water) / 2, (bz0 + bz1) / 2), new(bx1 - bx0, water - basin.Min.Y, bz1 - bz0), p.Textured("pool-water", "water", TownTextures.Water), new Vector3(4f, 1f, 4f));
+        // Opaque water a hand's breadth under the deck edge (the basin below it is never seen).
+        k.Box(pool, "Water", new((bx0 + bx1) / 2, water - 0.05f, (bz0 + bz1) / 2), new(bx1 - bx0, 0.1f, bz1 - bz0), p.Textured("pool-water", "water", TownTextures.Water), new Vector3(4f, 1f, 4f));
         var coping = p.Color("pool-coping", "#FFFFFF");
         var farEdge = p.Color("pool-far-edge", "#F5C400");
         k.BoxSpan(pool, "Coping", new(bx0 - 0.3f, Deck, bz0 - 0.3f), new(bx1 + 0.3f, Deck + 0.03f, bz0), coping);
@@ -89,7 +87,7 @@ internal static class PoolBuilder
 
         // Enclosure: blue-tiled walls, the entrance facing the court.
         var wall = p.Textured("pool-wall", "tiles4", () => TownTextures.Tiles(4), "#8FD0F2");
-        var wallOut = p.Color("pool-wall-out", "#3A8FD6");
+        var wallOut = p.Color("pool-wall-out", "#6CB8EE");
         ctx.Wall(pool, new(hx0, 0, hz0), new(hx0, 0, hz1), WallTop, wallOut, wall, -Vector3.UnitX, 1f, openings: new Opening(17f, 23f));
         ctx.Wall(pool, new(hx1, 0, hz0), new(hx1, 0, hz1), WallTop, wallOut, wall, Vector3.UnitX, 1f);
         ctx.Wall(pool, new(hx0, 0, hz0), new(hx1, 0, hz0), WallTop, wallOut, wall, -Vector3.UnitZ, 1f);

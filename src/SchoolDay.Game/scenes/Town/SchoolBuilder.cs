@@ -23,13 +23,23 @@ internal static class SchoolBuilder
 
     public const float CarParkYaw = 90f;
 
+    private const float OfficeDoorX = -50f, DeskX = -50f, DeskZ = 31.6f;
+    private const float ClassDoorX = -14.4f, BoardX = -21f;
+
     public static SchoolAnchors Build(TownContext ctx)
     {
         var school = ctx.Place("School");
         var p = ctx.Palette;
         var c = TownLayout.Campus;
 
-        ctx.Surface(school, "Yard", c.Min.X + 0.2f, c.Min.Z + 0.2f, c.Max.X - 0.2f, c.Max.Z - 0.2f, TownLayout.YardTop, p.Textured("school-yard", "paving", TownTextures.Paving, "#EFE4CC"), 2f, 2f);
+        // The yard is paved everywhere but under the pool hall, whose deck and water are its own.
+        var yard = p.Textured("school-yard", "paving", TownTextures.Paving, "#EFE4CC");
+        var pool = TownLayout.PoolHall;
+        var (x0, z0, x1, z1) = (c.Min.X + 0.2f, c.Min.Z + 0.2f, c.Max.X - 0.2f, c.Max.Z - 0.2f);
+        ctx.Surface(school, "Yard", x0, z0, pool.Min.X, z1, TownLayout.YardTop, yard, 2f, 2f);
+        ctx.Surface(school, "Yard", pool.Max.X, z0, x1, z1, TownLayout.YardTop, yard, 2f, 2f);
+        ctx.Surface(school, "Yard", pool.Min.X, z0, pool.Max.X, pool.Min.Z, TownLayout.YardTop, yard, 2f, 2f);
+        ctx.Surface(school, "Yard", pool.Min.X, pool.Max.Z, pool.Max.X, z1, TownLayout.YardTop, yard, 2f, 2f);
         Fence(ctx, school);
         var (pivot, leaf) = Gate(ctx, school);
         CarPark(ctx, school);
@@ -45,22 +55,22 @@ internal static class SchoolBuilder
             CarStop = ctx.Anchor(Place, "CarStop", CarStopPosition, 0),
             CarPark = ctx.Anchor(Place, "CarPark", CarParkPosition, CarParkYaw),
             CarParkDoorSpot = ctx.Anchor(Place, "CarParkDoorSpot", StreetBuilder.DoorSpot(CarParkPosition, CarParkYaw), CarParkYaw + 90),
-            SpareKeySpot = ctx.Anchor(Place, "SpareKeySpot", new(-57.45f, Floor + 0.9f, 30.3f), 90),
-            OfficeDoorInside = ctx.Anchor(Place, "OfficeDoorInside", new(-49.2f, Floor, 27.2f), 0),
+            SpareKeySpot = ctx.Anchor(Place, "SpareKeySpot", new(TownLayout.OfficeBlock.Min.X + 0.55f, Floor + 0.9f, 28.7f), 90),
+            OfficeDoorInside = ctx.Anchor(Place, "OfficeDoorInside", new(OfficeDoorX, Floor, 27.2f), 0),
             OfficeDesk = desk,
-            OfficeLadySpot = ctx.Anchor(Place, "OfficeLadySpot", new(-49f, Floor, 35.45f), 180),
-            OfficeVisitorSpot = ctx.Anchor(Place, "OfficeVisitorSpot", new(-49f, Floor, 33.1f), 0),
-            OfficeCameraLady = ctx.CameraAnchor(Place, "OfficeCameraLady", new(-48.25f, 1.7f, 31.9f), new(-49f, 1.45f, 35.45f)),
-            OfficeCameraGirl = ctx.CameraAnchor(Place, "OfficeCameraGirl", new(-49.6f, 1.75f, 36.7f), new(-49f, 1.35f, 33.1f)),
-            OfficeCameraWide = ctx.CameraAnchor(Place, "OfficeCameraWide", new(-53.2f, 2.6f, 27.3f), new(-49f, 1.0f, 34.5f)),
-            ClassroomDoorInside = ctx.Anchor(Place, "ClassroomDoorInside", new(-11.4f, Floor, 27.2f), 0),
+            OfficeLadySpot = ctx.Anchor(Place, "OfficeLadySpot", new(DeskX, Floor, DeskZ + 0.9f), 180),
+            OfficeVisitorSpot = ctx.Anchor(Place, "OfficeVisitorSpot", new(DeskX, Floor, DeskZ - 1.45f), 0),
+            OfficeCameraLady = ctx.CameraAnchor(Place, "OfficeCameraLady", new(DeskX + 0.75f, 1.7f, DeskZ - 2.6f), new(DeskX, 1.45f, DeskZ + 0.9f)),
+            OfficeCameraGirl = ctx.CameraAnchor(Place, "OfficeCameraGirl", new(DeskX - 0.6f, 1.75f, DeskZ + 2.1f), new(DeskX, 1.35f, DeskZ - 1.45f)),
+            OfficeCameraWide = ctx.CameraAnchor(Place, "OfficeCameraWide", new(-54.4f, 2.6f, 26.9f), new(DeskX, 1.0f, DeskZ)),
+            ClassroomDoorInside = ctx.Anchor(Place, "ClassroomDoorInside", new(ClassDoorX, Floor, 27.2f), 0),
             Board = board,
             BoardSize = new Vector2(5.0f, 1.7f),
-            BoardCheckpoint = ctx.Anchor(Place, "BoardCheckpoint", new(-19.5f, Floor, 41.6f), 0),
-            BoardGirlSpot = ctx.Anchor(Place, "BoardGirlSpot", new(-21.3f, Floor, 43.2f), 0),
-            BoardCamera = ctx.CameraAnchor(Place, "BoardCamera", new(-19f, 1.7f, 37.6f), new(-19.4f, 1.55f, 43.8f)),
-            TurnBoardCamera = ctx.CameraAnchor(Place, "TurnBoardCamera", new(-21.3f, 1.55f, 41.2f), new(-21.3f, 1.45f, 43.2f)),
-            ClassDeskSpot = ctx.Anchor(Place, "ClassDeskSpot", new(-19.5f, Floor + 0.74f, 36.25f), 0),
+            BoardCheckpoint = ctx.Anchor(Place, "BoardCheckpoint", new(BoardX - 0.5f, Floor, 37.9f), 0),
+            BoardGirlSpot = ctx.Anchor(Place, "BoardGirlSpot", new(BoardX - 2.3f, Floor, 39.2f), 0),
+            BoardCamera = ctx.CameraAnchor(Place, "BoardCamera", new(BoardX, 1.7f, 33.6f), new(BoardX - 0.4f, 1.55f, 39.8f)),
+            TurnBoardCamera = ctx.CameraAnchor(Place, "TurnBoardCamera", new(BoardX - 2.3f, 1.55f, 37.2f), new(BoardX - 2.3f, 1.45f, 39.2f)),
+            ClassDeskSpot = ctx.Anchor(Place, "ClassDeskSpot", new(-19.8f, Floor + 0.74f, 34.75f), 0),
             BenchSpot = ctx.Anchor(Place, "BenchSpot", new(-11f, TownLayout.YardTop, 3f), 90),
             YardSpot = ctx.Anchor(Place, "YardSpot", new(-20f, TownLayout.YardTop, -10f), 0),
         };
@@ -180,8 +190,8 @@ internal static class SchoolBuilder
         foreach (var z in new[] { -6f, 0f, 6f }) Furniture.Bench(k, g, new(-11.8f, TownLayout.YardTop, z), 90, 2.4f, "#2D5BA8");
         for (var z = -2f; z <= 22f; z += 8f) StreetProps.Tree(k, g, new(-57.5f, TownLayout.YardTop, z), 0.9f, (int)z);
         for (var x = -48f; x <= 12f; x += 12f) StreetProps.Tree(k, g, new(x, TownLayout.YardTop, 49.3f), 0.9f, (int)x);
-        StreetProps.FlowerBed(k, g, new(-19f, TownLayout.YardTop, 25.2f), 8f, 2);
-        StreetProps.FlowerBed(k, g, new(-54f, TownLayout.YardTop, 25.2f), 6f, 4);
+        StreetProps.FlowerBed(k, g, new(BoardX - 1f, TownLayout.YardTop, 25.2f), 8f, 2);
+        StreetProps.FlowerBed(k, g, new(-53.5f, TownLayout.YardTop, 25.2f), 4f, 4);
     }
 
     private static void Block(TownContext ctx, SceneObject parent, Bounds b, Material inner, Opening[] south, Opening[] north, Opening[] west, Opening[] east)
@@ -211,32 +221,41 @@ internal static class SchoolBuilder
         var p = ctx.Palette;
         var b = TownLayout.OfficeBlock;
         var g = k.Group("Office", school, Vector3.Zero);
-        ctx.Floor(g, "OfficeFloor", b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, Floor, p.Textured("office-floor", "planks", TownTextures.WoodPlanks, "#D9A86C"), 2f);
-        Block(ctx, g, b, p.Color("office-wall", "#F7EBD0"),
-            [Opening.Window(3.5f, 2f), Opening.Door(8.8f), Opening.Window(14f, 2f)],
-            [Opening.Window(4f, 1.6f), Opening.Window(14f, 1.6f)],
-            [Opening.Window(7f, 2f)],
-            [Opening.Window(7f, 2f)]);
-        ctx.Sign(g, "OFFICE", new(-49.2f, 2.8f, b.Min.Z - 0.16f), 0.5f, 180, "#FFF4DC", "#7A2E22", "#7A2E22");
-        Furniture.Rug(k, g, new(-49f, Floor, 33.6f), 3.0f, 2.2f, "#2D5BA8", "#F3E6C8");
-        var desk = Furniture.Desk(k, g, new(-49f, Floor, 34.55f), 0, 2.0f, 0.9f, "#8C5A3C", "#6B4A32");
+        ctx.Floor(g, "OfficeFloor", b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, Floor, p.Textured("office-floor", "planks", TownTextures.WoodPlanks, "#C98F55"), 1.5f);
+        Block(ctx, g, b, p.Color("office-wall", "#F4E3BE"),
+            [Opening.Window(2.5f, 1.6f), Opening.Door(OfficeDoorX - b.Min.X), Opening.Window(9.5f, 1.6f)],
+            [Opening.Window(4.5f, 1.4f), Opening.Window(9.5f, 1.4f)],
+            [Opening.Window(5f, 1.6f)],
+            [Opening.Window(5f, 1.6f)]);
+        ctx.Sign(g, "OFFICE", new(OfficeDoorX, 2.8f, b.Min.Z - 0.16f), 0.5f, 180, "#FFF4DC", "#7A2E22", "#7A2E22");
+        Furniture.Rug(k, g, new(DeskX, Floor, 31.1f), 3.0f, 2.4f, "#2D5BA8", "#F3E6C8");
+        var desk = Furniture.Desk(k, g, new(DeskX, Floor, DeskZ), 0, 2.0f, 0.9f, "#8C5A3C", "#6B4A32");
         desk.Name = "OfficeDesk";
-        Furniture.Chair(k, g, new(-49f, Floor, 35.5f), 180, "#2F3A48", solid: false);
-        Furniture.Chair(k, g, new(-49.65f, Floor, 33.35f), 0, "#A5322B", solid: false);
-        Furniture.Chair(k, g, new(-48.35f, Floor, 33.35f), 0, "#A5322B", solid: false);
+        Furniture.Chair(k, g, new(DeskX, Floor, DeskZ + 0.95f), 180, "#2F3A48", solid: false);
+        Furniture.Chair(k, g, new(DeskX - 0.65f, Floor, DeskZ - 1.2f), 0, "#A5322B", solid: false);
+        Furniture.Chair(k, g, new(DeskX + 0.65f, Floor, DeskZ - 1.2f), 0, "#A5322B", solid: false);
         var top = Floor + 0.76f;
-        k.Box(g, "Monitor", new(-48.4f, top + 0.22f, 34.8f), new(0.5f, 0.32f, 0.04f), p.Color("tv-black", "#1A1B1E"));
-        k.Box(g, "Screen", new(-48.4f, top + 0.22f, 34.825f), new(0.44f, 0.26f, 0.01f), p.Color("screen-blue", "#6FB3E0", unlit: true));
-        k.Box(g, "Papers", new(-49.5f, top + 0.01f, 34.5f), new(0.3f, 0.02f, 0.22f), p.Color("paper", "#FFFFFF"));
-        k.Box(g, "NamePlate", new(-49.1f, top + 0.04f, 34.2f), new(0.3f, 0.08f, 0.04f), p.Color("brass", "#D8B46A"));
-        Furniture.Counter(k, g, new(-57.5f, Floor, 30.2f), 90, 2.0f, "#8C5A3C", "#F3E6C8");
-        foreach (var x in new[] { -57.2f, -56.6f, -56f }) Furniture.FilingCabinet(k, g, new(x, Floor, 39.5f), 180);
-        Furniture.Bookshelf(k, g, new(-40.25f, Floor, 37.5f), -90, 1.6f, 2.0f);
-        Furniture.Plant(k, g, new(-41f, Floor, 39f), 1.2f);
-        Furniture.Plant(k, g, new(-57.2f, Floor, 27f), 1f);
-        k.Box(g, "Certificate", new(-49f, 2.1f, 39.88f), new(0.8f, 0.6f, 0.03f), p.Color("frame-gold", "#D8B46A"));
-        k.Box(g, "CertificatePaper", new(-49f, 2.1f, 39.86f), new(0.68f, 0.48f, 0.01f), p.Color("paper", "#FFFFFF"));
-        k.Box(g, "Clock", new(-52.5f, 2.4f, 39.88f), new(0.4f, 0.4f, 0.03f), p.Color("paper", "#FFFFFF"));
+        k.Box(g, "Monitor", new(DeskX + 0.6f, top + 0.22f, DeskZ + 0.25f), new(0.5f, 0.32f, 0.04f), p.Color("tv-black", "#1A1B1E"));
+        k.Box(g, "Screen", new(DeskX + 0.6f, top + 0.22f, DeskZ + 0.275f), new(0.44f, 0.26f, 0.01f), p.Color("screen-blue", "#6FB3E0", unlit: true));
+        k.Box(g, "Papers", new(DeskX - 0.5f, top + 0.01f, DeskZ), new(0.3f, 0.02f, 0.22f), p.Color("paper", "#FFFFFF"));
+        k.Box(g, "NamePlate", new(DeskX - 0.1f, top + 0.04f, DeskZ - 0.35f), new(0.3f, 0.08f, 0.04f), p.Color("brass", "#D8B46A"));
+        // Reception counter by the door, where the spare key waits.
+        Furniture.Counter(k, g, new(b.Min.X + 0.5f, Floor, 28.6f), 90, 2.0f, "#8C5A3C", "#F3E6C8");
+        foreach (var x in new[] { -55.2f, -54.6f, -54.0f }) Furniture.FilingCabinet(k, g, new(x, Floor, b.Max.Z - 0.45f), 180);
+        Furniture.Bookshelf(k, g, new(b.Max.X - 0.25f, Floor, 33.8f), -90, 1.6f, 2.0f);
+        Furniture.Bench(k, g, new(b.Max.X - 0.45f, Floor, 28.3f), -90, 1.8f, "#A5322B");
+        Furniture.Plant(k, g, new(b.Max.X - 0.6f, Floor, b.Max.Z - 0.6f), 1.2f);
+        Furniture.Plant(k, g, new(b.Min.X + 0.55f, Floor, b.Max.Z - 1.6f), 1f);
+        var cooler = k.Group("WaterCooler", g, new(b.Max.X - 0.5f, Floor, 32.5f));
+        k.Box(cooler, "Stand", new(0, 0.5f, 0), new(0.35f, 1.0f, 0.35f), p.Color("cooler-white", "#F7F9FB"));
+        k.Cylinder(cooler, "Bottle", new(0, 1.0f, 0), 0.15f, 0.4f, p.Color("cooler-water", "#8FD0F2"), 10);
+        k.Solid(cooler, new(0, 0.7f, 0), new(0.4f, 1.4f, 0.4f));
+        k.Box(g, "Certificate", new(DeskX + 1.2f, 2.1f, b.Max.Z - 0.12f), new(0.8f, 0.6f, 0.03f), p.Color("frame-gold", "#D8B46A"));
+        k.Box(g, "CertificatePaper", new(DeskX + 1.2f, 2.1f, b.Max.Z - 0.14f), new(0.68f, 0.48f, 0.01f), p.Color("paper", "#FFFFFF"));
+        k.Part(g, "Clock", MeshBuilder.Cylinder(0.22f, 0.04f, 16), p.Color("paper", "#FFFFFF"), new(DeskX - 1.3f, 2.62f, b.Max.Z - 0.12f), MathUtil.Euler(90, 0, 0));
+        k.Box(g, "NoticeBoard", new(b.Min.X + 0.12f, 1.7f, 32.6f), new(0.03f, 0.9f, 1.4f), p.Color("cork", "#C08A55"));
+        k.Box(g, "Notice", new(b.Min.X + 0.14f, 1.8f, 32.3f), new(0.01f, 0.3f, 0.25f), p.Color("paper", "#FFFFFF"));
+        k.Box(g, "Notice", new(b.Min.X + 0.14f, 1.6f, 32.9f), new(0.01f, 0.3f, 0.25f), p.Color("toy-yellow", "#FFD43B"));
         return desk;
     }
 
@@ -246,48 +265,47 @@ internal static class SchoolBuilder
         var p = ctx.Palette;
         var b = TownLayout.ClassBlock;
         var g = k.Group("Classroom", school, Vector3.Zero);
-        ctx.Floor(g, "ClassFloor", b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, Floor, p.Textured("class-floor", "tiles2", () => TownTextures.Tiles(2), "#E9DDBF"), 1.2f);
-        Block(ctx, g, b, p.Color("class-wall", "#FFF2C9"),
-            [Opening.Door(5f), Opening.Window(9f, 2.4f), Opening.Window(14f, 2.4f), Opening.Door(20.6f), Opening.Window(24f, 1.6f)],
+        ctx.Floor(g, "ClassFloor", b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, Floor, p.Textured("class-floor", "planks", TownTextures.WoodPlanks, "#E6C697"), 1.5f);
+        Block(ctx, g, b, p.Color("class-wall", "#FFEFC2"),
+            [Opening.Door(3f), Opening.Window(7f, 2.4f), Opening.Window(11f, 2.4f), Opening.Door(ClassDoorX - b.Min.X)],
             [],
-            [Opening.Window(9f, 2.4f)],
-            [Opening.Window(6f, 2f), Opening.Window(12f, 2f)]);
+            [Opening.Window(7f, 2.4f)],
+            [Opening.Window(5f, 2f), Opening.Window(10f, 2f)]);
         // Parapet and the big name over the front that faces the court.
-        k.Box(g, "Parapet", new((b.Min.X + b.Max.X) / 2, WallTop + 0.6f, b.Min.Z), new(b.Size.X + 0.4f, 0.9f, 0.3f), Cream(p));
-        ctx.Sign(g, "SCHOOL", new(-19f, WallTop + 1.75f, b.Min.Z), 1.2f, 180, "#FFF4DC", "#A5322B", "#7A2E22");
-        ctx.Sign(g, "CLASS", new(-11.4f, 2.8f, b.Min.Z - 0.16f), 0.5f, 180, "#FFF4DC", "#2D5BA8", "#2D5BA8");
+        k.Box(g, "Parapet", new(BoardX, WallTop + 0.6f, b.Min.Z), new(b.Size.X + 0.4f, 0.9f, 0.3f), Cream(p));
+        ctx.Sign(g, "SCHOOL", new(BoardX, WallTop + 1.75f, b.Min.Z), 1.2f, 180, "#FFF4DC", "#A5322B", "#7A2E22");
+        ctx.Sign(g, "CLASS", new(ClassDoorX, 2.8f, b.Min.Z - 0.16f), 0.5f, 180, "#FFF4DC", "#2D5BA8", "#2D5BA8");
 
+        var face = b.Max.Z - 0.1f;
         var wood = p.Color("board-frame", "#B78A57");
-        k.Box(g, "BoardFrame", new(-19f, 1.75f, 43.87f), new(5.4f, 2.0f, 0.05f), wood);
-        k.Box(g, "ChalkTray", new(-19f, 0.8f, 43.8f), new(5.0f, 0.04f, 0.12f), wood);
-        k.Box(g, "Chalk", new(-20.2f, 0.83f, 43.8f), new(0.1f, 0.02f, 0.02f), p.Color("paper", "#FFFFFF"));
+        k.Box(g, "BoardFrame", new(BoardX, 1.75f, face - 0.03f), new(5.4f, 2.0f, 0.05f), wood);
+        k.Box(g, "ChalkTray", new(BoardX, 0.8f, face - 0.1f), new(5.0f, 0.04f, 0.12f), wood);
+        k.Box(g, "Chalk", new(BoardX - 1.2f, 0.83f, face - 0.1f), new(0.1f, 0.02f, 0.02f), p.Color("paper", "#FFFFFF"));
         var chalkboard = p.Textured("chalkboard", "chalkboard", TownTextures.Chalkboard);
-        var board = k.Part(g, "Board", PropMeshes.Quad(5.0f, 1.7f), chalkboard, new(-19f, 1.75f, 43.84f), MathUtil.Euler(0, 180, 0));
-        k.Solid(g, new(-19f, 1.4f, 43.8f), new(5.4f, 2.8f, 0.2f));
+        var board = k.Part(g, "Board", PropMeshes.Quad(5.0f, 1.7f), chalkboard, new(BoardX, 1.75f, face - 0.06f), MathUtil.Euler(0, 180, 0));
+        k.Solid(g, new(BoardX, 1.4f, face - 0.1f), new(5.4f, 2.8f, 0.2f));
 
-        for (var row = 0; row < 3; row++)
+        float[] cols = [-27.2f, -24.2f, -19.8f, -16.8f];
+        foreach (var x in cols)
         {
-            for (var col = 0; col < 4; col++)
-            {
-                Furniture.SchoolDesk(k, g, new(-28f + col * 4.25f, Floor, 30f + row * 3f), 0);
-            }
+            for (var row = 0; row < 3; row++) Furniture.SchoolDesk(k, g, new(x, Floor, 29.5f + row * 2.5f), 0);
         }
-        var teacher = Furniture.Desk(k, g, new(-13.4f, Floor, 41f), 0, 1.8f, 0.8f, "#8C5A3C", "#6B4A32");
+        var teacher = Furniture.Desk(k, g, new(-16f, Floor, 37.4f), 0, 1.8f, 0.8f, "#8C5A3C", "#6B4A32");
         teacher.Name = "TeacherDesk";
-        Furniture.Chair(k, g, new(-13.4f, Floor, 41.8f), 180, "#6B4A32", solid: false);
-        k.Sphere(g, "Globe", new(-12.8f, Floor + 0.99f, 41f), 0.2f, p.Color("globe", "#3F8FD2"), 12);
-        k.Box(g, "GlobeStand", new(-12.8f, Floor + 0.8f, 41f), new(0.06f, 0.1f, 0.06f), p.Color("brass", "#D8B46A"));
-        Furniture.Bookshelf(k, g, new(-31.75f, Floor, 40f), 90, 1.6f, 1.8f);
-        Furniture.Bookshelf(k, g, new(-31.75f, Floor, 31f), 90, 1.6f, 1.8f);
-        Furniture.Plant(k, g, new(-7f, Floor, 43f), 1f);
-        // Posters and a clock above the board.
-        string[] posters = ["#E74C3C", "#F1C40F", "#2ECC71", "#3498DB", "#9B59B6"];
-        float[] posterZ = [28.6f, 34.4f, 35.6f, 40.4f, 42.4f];
+        Furniture.Chair(k, g, new(-16f, Floor, 38.2f), 180, "#6B4A32", solid: false);
+        k.Sphere(g, "Globe", new(-15.4f, Floor + 0.99f, 37.4f), 0.2f, p.Color("globe", "#3F8FD2"), 12);
+        k.Box(g, "GlobeStand", new(-15.4f, Floor + 0.8f, 37.4f), new(0.06f, 0.1f, 0.06f), p.Color("brass", "#D8B46A"));
+        Furniture.Bookshelf(k, g, new(b.Min.X + 0.25f, Floor, 37f), 90, 1.6f, 1.8f);
+        Furniture.Bookshelf(k, g, new(b.Min.X + 0.25f, Floor, 30f), 90, 1.6f, 1.8f);
+        Furniture.Plant(k, g, new(b.Max.X - 0.8f, Floor, b.Max.Z - 0.8f), 1f);
+        // Posters on the side wall and a clock above the board.
+        string[] posters = ["#E74C3C", "#F1C40F", "#2ECC71"];
+        float[] posterZ = [28.4f, 33.5f, 38.4f];
         for (var i = 0; i < posters.Length; i++)
         {
-            k.Box(g, "Poster", new(-6.12f, 1.9f, posterZ[i]), new(0.02f, 0.8f, 0.6f), p.Color($"poster-{posters[i]}", posters[i]));
+            k.Box(g, "Poster", new(b.Max.X - 0.12f, 1.9f, posterZ[i]), new(0.02f, 0.8f, 0.6f), p.Color($"poster-{posters[i]}", posters[i]));
         }
-        k.Part(g, "Clock", MeshBuilder.Cylinder(0.25f, 0.04f, 16), p.Color("paper", "#FFFFFF"), new(-19f, 3.05f, 43.88f), MathUtil.Euler(90, 0, 0));
+        k.Part(g, "Clock", MeshBuilder.Cylinder(0.25f, 0.04f, 16), p.Color("paper", "#FFFFFF"), new(BoardX, 3.05f, face - 0.02f), MathUtil.Euler(90, 0, 0));
         return board;
     }
 }

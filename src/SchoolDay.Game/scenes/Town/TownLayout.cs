@@ -45,16 +45,16 @@ public static class TownLayout
     public static readonly Bounds Court = new(new Vector3(-10, -0.1f, -17), new Vector3(10, CourtTop, 17));
     public const float HoopHeight = 3.05f;
     public const float HoopDistance = 12f;
-    public static readonly Bounds OfficeBlock = new(new Vector3(-58, 0, 26), new Vector3(-40, WallHeight, 40));
-    public static readonly Bounds ClassBlock = new(new Vector3(-32, 0, 26), new Vector3(-6, WallHeight, 44));
+    public static readonly Bounds OfficeBlock = new(new Vector3(-56, 0, 26), new Vector3(-44, WallHeight, 36));
+    public static readonly Bounds ClassBlock = new(new Vector3(-30, 0, 26), new Vector3(-12, WallHeight, 40));
     public static readonly Bounds PoolHall = new(new Vector3(18, 0, -20), new Vector3(54, 2.6f, 20));
-    public static readonly Bounds PoolBasin = new(new Vector3(26, -1.6f, -12.5f), new Vector3(38.5f, -0.1f, 12.5f));
+    public static readonly Bounds PoolBasin = new(new Vector3(26, -1.6f, -12.5f), new Vector3(38.5f, 0.06f, 12.5f));
     public const int PoolLanes = 5;
     public const float PoolLaneWidth = 2.5f;
-    public const float PoolWaterLevel = -0.1f;
+    public const float PoolWaterLevel = 0.06f;
     public static readonly Bounds StageArea = new(new Vector3(-46, 0, 0), new Vector3(-22, 7, 20));
     public const float StageTop = 0.6f;
-    public static readonly Bounds GymHall = new(new Vector3(18, 0, 26), new Vector3(54, 4, 46));
+    public static readonly Bounds GymHall = new(new Vector3(22, 0, 26), new Vector3(50, 4, 42));
 
     // Market: east along the main road, its car park between the road and the shop.
     public static readonly Bounds Market = new(new Vector3(176, 0, -6), new Vector3(224, 5, 26));
