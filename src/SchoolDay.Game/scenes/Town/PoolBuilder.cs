@@ -131,7 +131,7 @@ internal static class PoolBuilder
             LaneStarts = starts,
             TurnWall = ctx.Anchor(Place, "TurnWall", new(mid, water, bz1), 180),
             Finish = ctx.Anchor(Place, "Finish", new(mid, water, bz0), 0),
-            RaceCamera = ctx.CameraAnchor(Place, "RaceCamera", new(45.5f, 6.5f, -18.5f), new(mid, 0, 1f)),
+            RaceCamera = ctx.CameraAnchor(Place, "RaceCamera", new(41f, 5.5f, -18.5f), new(mid, 0, 1f)),
             SplashSpot = ctx.Anchor(Place, "SplashSpot", new(mid, water, bz0 + 1f), 0),
             LaneLength = bz1 - bz0,
             WaterLevel = water,
