@@ -202,10 +202,10 @@ internal static class HomeBuilder
         k.Sphere(room, "Apple", new(-190.42f, Floor + Furniture.TableTop + 0.12f, -14.15f), 0.05f, p.Color("fruit-red", "#D63031"), 8);
         var table = Furniture.Table(k, room, new(-191f, Floor, -14.5f), 0, 1.8f, 1.0f, "#C98B55", "#8A5A3B");
         table.Name = "DiningTable";
-        Furniture.Chair(k, room, new(-191.5f, Floor, -15.35f), 0, "#D9694A");
-        Furniture.Chair(k, room, new(-190.5f, Floor, -15.35f), 0, "#D9694A");
-        Furniture.Chair(k, room, new(-191.5f, Floor, -13.65f), 180, "#D9694A");
-        Furniture.Chair(k, room, new(-190.5f, Floor, -13.65f), 180, "#D9694A");
+        Furniture.Chair(k, room, new(-191.5f, Floor, -15.35f), 0, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-190.5f, Floor, -15.35f), 0, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-191.5f, Floor, -13.65f), 180, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-190.5f, Floor, -13.65f), 180, "#D9694A", solid: false);
         return table;
     }
 

@@ -249,10 +249,10 @@ public sealed record PoolAnchors
     /// <summary>One per lane, west to east, at the start wall on the water, facing the far wall.</summary>
     public required IReadOnlyList<SceneObject> LaneStarts { get; init; }
 
-    /// <summary>The far wall's middle on the water, facing back down the pool.</summary>
+    /// <summary>On the water just off the far wall's middle, facing back down the pool.</summary>
     public required SceneObject TurnWall { get; init; }
 
-    /// <summary>The start wall's middle on the water, facing up the pool (the race ends here after the turn).</summary>
+    /// <summary>On the water just off the start wall's middle, facing up the pool (the race ends here after the turn).</summary>
     public required SceneObject Finish { get; init; }
 
     /// <summary>Looks along the pool from the bleachers' corner.</summary>
