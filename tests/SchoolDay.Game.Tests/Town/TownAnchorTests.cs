@@ -114,6 +114,62 @@ public class TownAnchorTests(TownFixture fixture) : IClassFixture<TownFixture>
     }
 
     [Fact]
+    public void Opened_doors_swing_inwards_clear_of_the_doorway_and_closed_ones_fill_it()
+    {
+        var home = town.Home;
+        var school = town.School;
+        var doorZ = home.FrontDoor.Transform.Position.Z;
+        var gateZ = school.Gate.Transform.Position.Z;
+        var doorway = (Min: TownLayout.FrontDoorX - TownLayout.FrontDoorWidth / 2, Max: TownLayout.FrontDoorX + TownLayout.FrontDoorWidth / 2);
+        var gateway = (Min: TownLayout.SchoolGateX - TownLayout.SchoolGateWidth / 2, Max: TownLayout.SchoolGateX + TownLayout.SchoolGateWidth / 2);
+
+        var shut = Extent(home.FrontDoorPivot);
+        Assert.InRange(shut.Size.X, TownLayout.FrontDoorWidth - 0.15f, TownLayout.FrontDoorWidth);
+        Assert.True(shut.Min.X >= doorway.Min - 0.01f && shut.Max.X <= doorway.Max + 0.01f);
+        var gateShut = Union(Extent(school.GateLeftPivot), Extent(school.GateRightPivot));
+        Assert.True(gateShut.Size.X > TownLayout.SchoolGateWidth - 0.2f, $"the shut gate spans {gateShut.Size.X} m");
+
+        try
+        {
+            Swing(home.FrontDoorPivot, HomeAnchors.DoorOpenYaw);
+            Swing(school.GateLeftPivot, SchoolAnchors.GateLeftOpenYaw);
+            Swing(school.GateRightPivot, SchoolAnchors.GateRightOpenYaw);
+            var open = Extent(home.FrontDoorPivot);
+            Assert.True(open.Min.Z > doorZ - 0.15f && open.Max.Z > doorZ + 1.2f, $"the open door lies at {open.Min}..{open.Max}");
+            Assert.True(open.Max.X < doorway.Min + 0.3f, "the open door still stands in the doorway");
+            foreach (var leaf in new[] { school.GateLeftPivot, school.GateRightPivot })
+            {
+                var b = Extent(leaf);
+                Assert.True(b.Max.Z > gateZ + 3f && b.Min.Z > gateZ - 0.15f, $"an open gate leaf lies at {b.Min}..{b.Max}");
+                Assert.True(b.Max.X < gateway.Min + 0.3f || b.Min.X > gateway.Max - 0.3f, "an open gate leaf still stands in the gateway");
+            }
+        }
+        finally
+        {
+            Swing(home.FrontDoorPivot, 0);
+            Swing(school.GateLeftPivot, 0);
+            Swing(school.GateRightPivot, 0);
+        }
+    }
+
+    private static void Swing(Engine.Core.SceneObject pivot, float yaw) => pivot.Transform.LocalRotation = Engine.Core.MathUtil.Euler(0, yaw, 0);
+
+    private static Bounds Extent(Engine.Core.SceneObject root)
+    {
+        Bounds? all = null;
+        foreach (var r in root.Transform.Children.SelectMany(Descendants).Prepend(root).Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>())
+        {
+            var b = r.Mesh!.Bounds.Transformed(r.Transform.WorldMatrix);
+            all = all is { } a ? Union(a, b) : b;
+        }
+        return all ?? throw new InvalidOperationException($"'{root.Name}' shows nothing");
+    }
+
+    private static IEnumerable<Engine.Core.SceneObject> Descendants(Engine.Core.Transform t) => t.Children.SelectMany(Descendants).Prepend(t.Owner);
+
+    private static Bounds Union(Bounds a, Bounds b) => new(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
+
+    [Fact]
     public void Asking_for_an_unknown_anchor_names_it()
     {
         Assert.Same(town.Home.BasinSpot, town.Anchor("Home/BasinSpot"));

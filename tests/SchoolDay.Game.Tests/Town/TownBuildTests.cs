@@ -42,7 +42,7 @@ public class TownBuildTests(TownFixture fixture, ITestOutputHelper output) : ICl
 
         SceneObject[] movableRoots =
         [
-            town.Car.Root, town.Home.FrontDoorPivot, town.Home.TableBag, town.School.GatePivot, town.Market.Trolley, .. town.Stage.Lights,
+            town.Car.Root, town.Home.FrontDoor, town.Home.TableBag, town.School.Gate, town.Market.Trolley, .. town.Stage.Lights,
         ];
         bool UnderMovable(SceneObject o) => movableRoots.Any(m => o == m || o.Transform.IsChildOf(m.Transform));
         foreach (var o in renderers)
