@@ -1,3 +1,5 @@
+using SchoolDay.Desktop;
+using SchoolDay.Desktop.Tools;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
@@ -32,6 +34,8 @@ public static class Launcher
             return ExitOk;
         }
 
+        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
+
         string dataDir;
         try
         {
@@ -58,7 +62,9 @@ public static class Launcher
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
 
-        var scenes = GameContent.CreateScenes();
+        var scenes = options.BenchDraw is { } boxes ? DrawBench.CreateScenes(boxes)
+            : options.WindowCheck ? WindowCheck.CreateScenes()
+            : GameContent.CreateScenes();
         if (options.Scene is not null && scenes.Find(options.Scene) is null)
         {
             Console.Error.WriteLine($"error: option --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))})");
@@ -81,7 +87,38 @@ public static class Launcher
             return controller.ExitCode;
         }
 
-        Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
-        return ExitFailed;
+        return RunWindow(options, dataDir, game, controller);
+    }
+
+    private static int RunWindow(GameOptions options, string dataDir, Engine.Core.Game game, IRunController controller)
+    {
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            Fps = options.Fps,
+            DataDirectory = dataDir,
+            FirstFramePresented = options.Probe is null ? null : () => Console.Out.WriteLine("first-frame"),
+        };
+        try
+        {
+            if (options.BenchDraw is { } boxes)
+            {
+                var frames = options.Frames ?? DrawBench.DefaultFrames;
+                return DrawBench.Run(game, boxes, frames, desktop, Console.Out);
+            }
+            var host = new DesktopHost(desktop);
+            if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
+            host.Run(game, controller, () => game.Start(options.Scene));
+            if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+            if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
+            return controller.ExitCode;
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
     }
 }

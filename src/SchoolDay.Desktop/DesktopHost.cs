@@ -1,0 +1,326 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SchoolDay.Desktop.Audio;
+using SchoolDay.Desktop.Input;
+using SchoolDay.Desktop.Rendering;
+using SchoolDay.Desktop.Ui;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.UI;
+
+namespace SchoolDay.Desktop;
+
+/// <summary>
+/// Runs the game in a window: input from the keyboard, mouse and a gamepad, the scene drawn from its
+/// current camera, the UI and GUI over it, sound to the sound card. Frames are capped at the chosen
+/// rate because the game counts some amounts per frame. F11 toggles full screen, F12 saves a
+/// screenshot into the data directory.
+/// </summary>
+public sealed unsafe class DesktopHost
+{
+    /// <summary>Stopwatch ticks per part of the frame.</summary>
+    public sealed class FrameSplit
+    {
+        public long Frames;
+        public long GameAndDraw;
+        public long Scene;
+        public long Ui;
+        public long Present;
+
+        public string Line()
+        {
+            double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"split: game_ms={Ms(GameAndDraw - Scene - Ui - Present):0.000} scene_ms={Ms(Scene):0.000} ui_ms={Ms(Ui):0.000} present_ms={Ms(Present):0.000} (means per frame)");
+        }
+    }
+
+    /// <summary>Longest frame time handed to the game (a minimised window stalls the loop).</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private static bool saveAllowed;
+
+    private readonly DesktopOptions options;
+    private readonly DesktopInput input = new();
+    private readonly List<DrawItem> items = [];
+    private readonly List<IDrawListSource> overlays = [];
+    private Game? game;
+    private GpuTextureCache? textures;
+    private SceneRenderer? renderer;
+    private FontSet? fonts;
+    private UiDrawer? ui;
+    private DeviceAudioOut? audio;
+    private bool screenshotKey;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>True while <see cref="Run"/> has the window open.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>What the 3D pass drew in the last frame.</summary>
+    public RenderCounters Counters { get; private set; }
+
+    /// <summary>Where the 3D pass spent its time, summed over the run.</summary>
+    public SceneTiming SceneTiming { get; private set; } = new();
+
+    /// <summary>Where the frame time went, summed over the run.</summary>
+    public FrameSplit Split { get; } = new();
+
+    /// <summary>
+    /// Open the window, call <paramref name="start"/> (load the first scene), run frames until the
+    /// window is closed, the game quits or the controller stops, then close everything.
+    /// </summary>
+    /// <exception cref="DesktopUnavailableException">No window can be opened here.</exception>
+    public void Run(Game game, IRunController controller, Action? start = null)
+    {
+        this.game = game;
+        try
+        {
+            Open();
+            T("opened");
+            start?.Invoke();
+            T("started");
+            Loop(game, controller);
+        }
+        finally
+        {
+            Close();
+            this.game = null;
+        }
+    }
+
+    /// <summary>
+    /// Save what the window shows as a PNG. Call between frames (from the run controller): the
+    /// current state is drawn again and read back, so the file matches the last presented frame.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!IsOpen || game is null) throw new InvalidOperationException("The window is not open.");
+        Raylib.BeginDrawing();
+        DrawContent(game);
+        Capture(path);
+        Present();
+    }
+
+    internal static void T(string what)
+    {
+        if (Environment.GetEnvironmentVariable("SD_TRACE") is null) return;
+        var start = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.Error.WriteLine($"trace {what}: {(DateTime.Now - start).TotalMilliseconds:0} ms");
+    }
+
+    private void Open()
+    {
+        T("open");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopUnavailableException("cannot open the game window: the display refused it (it needs OpenGL 3.3); run with --headless");
+        IsOpen = true;
+        T("window");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetSaveFileDataCallback(&SaveFile);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        textures = new GpuTextureCache();
+        try
+        {
+            renderer = new SceneRenderer(textures);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
+        }
+        T("renderer");
+        fonts = new FontSet(options.FontPath);
+        ui = new UiDrawer(fonts, textures);
+    }
+
+    private void Loop(Game game, IRunController controller)
+    {
+        var clock = Stopwatch.StartNew();
+        var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
+        var last = TimeSpan.Zero;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeFrame(game))
+        {
+            var t0 = clock.Elapsed;
+            var dt = first ? (float)(period > 0 ? period : 1.0 / 60) : (float)Math.Clamp((t0 - last).TotalSeconds, 0, MaxFrameTime);
+            last = t0;
+
+            input.Feed(game.Input);
+            if (input.FullScreenPressed) game.Screen.FullScreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SyncWindow(game);
+            screenshotKey |= input.ScreenshotPressed;
+
+            var g0 = Stopwatch.GetTimestamp();
+            game.RunFrame(dt, () => DrawFrame(game));
+            Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
+            Split.Frames++;
+            Counters = renderer!.Counters;
+            controller.AfterFrame(game);
+            audio?.Pump();
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
+
+            if (first)
+            {
+                T("first frame");
+                first = false;
+                options.FirstFramePresented?.Invoke();
+                if (options.Audio) OpenAudio(game);
+            }
+            if (period > 0) Pace(clock, t0 + TimeSpan.FromSeconds(period));
+        }
+    }
+
+    /// <summary>Keep the game's idea of the screen equal to the window, and follow full-screen requests.</summary>
+    private static void SyncWindow(Game game)
+    {
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (game.Screen.FullScreen != fullScreen) Raylib.ToggleBorderlessWindowed();
+        game.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        game.Screen.Width = Raylib.GetRenderWidth();
+        game.Screen.Height = Raylib.GetRenderHeight();
+    }
+
+    private static void Pace(Stopwatch clock, TimeSpan due)
+    {
+        var left = due - clock.Elapsed;
+        if (left > TimeSpan.FromMilliseconds(1.5)) Thread.Sleep(left - TimeSpan.FromMilliseconds(1));
+        while (clock.Elapsed < due) Thread.SpinWait(64);
+    }
+
+    private void DrawFrame(Game game)
+    {
+        Raylib.BeginDrawing();
+        DrawContent(game);
+        if (screenshotKey)
+        {
+            screenshotKey = false;
+            var path = NewScreenshotPath();
+            try
+            {
+                Capture(path);
+                game.Log.Write($"screenshot: {path}");
+            }
+            catch (IOException e)
+            {
+                game.Log.Write($"screenshot: cannot save {path}: {e.Message}");
+            }
+        }
+        Present();
+    }
+
+    private void DrawContent(Game game)
+    {
+        var env = game.ActiveScene?.Environment ?? game.Persistent.Environment;
+        Raylib.ClearBackground(SceneRenderer.ToRl(env.SkyColor));
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var t0 = Stopwatch.GetTimestamp();
+        renderer!.Draw(game, w, h);
+        var t1 = Stopwatch.GetTimestamp();
+        items.Clear();
+        DrawLists.Collect(game, items, overlays);
+        ui!.Begin();
+        ui.Draw(items);
+        ui.End();
+        var t2 = Stopwatch.GetTimestamp();
+        Split.Scene += t1 - t0;
+        Split.Ui += t2 - t1;
+    }
+
+    private void Present()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        Split.Present += Stopwatch.GetTimestamp() - t0;
+    }
+
+    private string NewScreenshotPath()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}.png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}-{n}.png");
+        return path;
+    }
+
+    private static void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        saveAllowed = true;
+        try
+        {
+            ok = Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            saveAllowed = false;
+            Raylib.UnloadImage(image);
+        }
+        if (!ok || !File.Exists(full)) throw new IOException($"the screenshot could not be written to {full}");
+    }
+
+    /// <summary>
+    /// raylib writes every file through here. Only our own screenshots get written: this also turns
+    /// off raylib's built-in F12 screenshot, which would land in the working directory.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static CBool SaveFile(sbyte* fileName, void* data, int size)
+    {
+        if (!saveAllowed || fileName == null || data == null || size < 0) return false;
+        try
+        {
+            var path = Marshal.PtrToStringUTF8((nint)fileName);
+            if (string.IsNullOrEmpty(path)) return false;
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private void OpenAudio(Game game)
+    {
+        // The ALSA library reports a missing card loudly on stderr; the game says it once, plainly.
+        AlsaQuiet.Apply();
+        audio = DeviceAudioOut.TryOpen();
+        if (audio is null)
+        {
+            game.Log.Write("audio: no sound device; playing silently");
+            return;
+        }
+        game.Audio.AddSink(audio);
+    }
+
+    private void Close()
+    {
+        input.Release();
+        if (renderer is not null) SceneTiming = renderer.Timing;
+        renderer?.Dispose();
+        renderer = null;
+        fonts?.Dispose();
+        fonts = null;
+        textures?.Dispose();
+        textures = null;
+        ui = null;
+        audio?.Dispose();
+        audio = null;
+        if (IsOpen) Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}
