@@ -8,6 +8,7 @@ using SchoolDay.Desktop.Rendering;
 using SchoolDay.Desktop.Ui;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Scenarios;
 using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Desktop;
@@ -45,7 +46,6 @@ public sealed unsafe class DesktopHost
     private readonly DesktopOptions options;
     private readonly DesktopInput input = new();
     private readonly List<DrawItem> items = [];
-    private readonly List<IDrawListSource> overlays = [];
     private Game? game;
     private GpuTextureCache? textures;
     private SceneRenderer? renderer;
@@ -53,6 +53,13 @@ public sealed unsafe class DesktopHost
     private UiDrawer? ui;
     private DeviceAudioOut? audio;
     private bool screenshotKey;
+    private readonly Queue<string> requestedShots = new();
+
+    /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
+    private sealed class ShotRequests(DesktopHost host) : IScreenshotService
+    {
+        public void Request(string path) => host.requestedShots.Enqueue(path);
+    }
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -81,6 +88,7 @@ public sealed unsafe class DesktopHost
         try
         {
             Open();
+            game.SetService<IScreenshotService>(new ShotRequests(this));
             T("opened");
             start?.Invoke();
             T("started");
@@ -156,7 +164,7 @@ public sealed unsafe class DesktopHost
             var dt = first ? (float)(period > 0 ? period : 1.0 / 60) : (float)Math.Clamp((t0 - last).TotalSeconds, 0, MaxFrameTime);
             last = t0;
 
-            input.Feed(game.Input);
+            input.Feed(game.Input, options.DeviceInput);
             if (input.FullScreenPressed) game.Screen.FullScreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             SyncWindow(game);
             screenshotKey |= input.ScreenshotPressed;
@@ -191,10 +199,15 @@ public sealed unsafe class DesktopHost
         game.Screen.Height = Raylib.GetRenderHeight();
     }
 
-    private static void Pace(Stopwatch clock, TimeSpan due)
+    /// <summary>Wait for the next frame's time, reading the window's events every millisecond meanwhile.</summary>
+    private void Pace(Stopwatch clock, TimeSpan due)
     {
-        var left = due - clock.Elapsed;
-        if (left > TimeSpan.FromMilliseconds(1.5)) Thread.Sleep(left - TimeSpan.FromMilliseconds(1));
+        while (due - clock.Elapsed > TimeSpan.FromMilliseconds(2))
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample();
+        }
         while (clock.Elapsed < due) Thread.SpinWait(64);
     }
 
@@ -205,18 +218,23 @@ public sealed unsafe class DesktopHost
         if (screenshotKey)
         {
             screenshotKey = false;
-            var path = NewScreenshotPath();
-            try
-            {
-                Capture(path);
-                game.Log.Write($"screenshot: {path}");
-            }
-            catch (IOException e)
-            {
-                game.Log.Write($"screenshot: cannot save {path}: {e.Message}");
-            }
+            SaveAndLog(game, NewScreenshotPath());
         }
+        while (requestedShots.TryDequeue(out var path)) SaveAndLog(game, path);
         Present();
+    }
+
+    private static void SaveAndLog(Game game, string path)
+    {
+        try
+        {
+            Capture(path);
+            game.Log.Write($"screenshot: {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            game.Log.Write($"screenshot: cannot save {path}: {e.Message}");
+        }
     }
 
     private void DrawContent(Game game)
@@ -229,7 +247,7 @@ public sealed unsafe class DesktopHost
         renderer!.Draw(game, w, h);
         var t1 = Stopwatch.GetTimestamp();
         items.Clear();
-        DrawLists.Collect(game, items, overlays);
+        DrawLists.Collect(game, items);
         ui!.Begin();
         ui.Draw(items);
         ui.End();
@@ -243,6 +261,7 @@ public sealed unsafe class DesktopHost
         var t0 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         Split.Present += Stopwatch.GetTimestamp() - t0;
+        input.Sample();
     }
 
     private string NewScreenshotPath()

@@ -23,6 +23,12 @@ public sealed record DesktopOptions
     /// <summary>Open the sound device (after the first frame, so it never delays the window).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// Read the keyboard, mouse and gamepad. Off while a scenario file drives the input, so the real
+    /// mouse does not move the scripted pointer; F11 and F12 work either way.
+    /// </summary>
+    public bool DeviceInput { get; init; } = true;
+
     /// <summary>Called once, right after the first frame has been presented.</summary>
     public Action? FirstFramePresented { get; init; }
 }

@@ -93,17 +93,17 @@ public static class CommandLine
                     case "--help" or "-h": o = o with { Help = true }; break;
                     case "--version": o = o with { Version = true }; break;
                     case "--size":
-                    {
-                        var v = Value();
-                        var parts = v.Split('x', 'X');
-                        if (parts.Length != 2
-                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                            || w is < 320 or > 7680 || h is < 200 or > 4320)
-                            throw new OptionException($"option --size: '{v}' is not a size like 1280x720 (320x200 to 7680x4320)");
-                        o = o with { Width = w, Height = h };
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            var parts = v.Split('x', 'X');
+                            if (parts.Length != 2
+                                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                                || w is < 320 or > 7680 || h is < 200 or > 4320)
+                                throw new OptionException($"option --size: '{v}' is not a size like 1280x720 (320x200 to 7680x4320)");
+                            o = o with { Width = w, Height = h };
+                            break;
+                        }
                     case "--fps": o = o with { Fps = Int(1, 1000) }; break;
                     case "--seed": o = o with { Seed = Int(int.MinValue, int.MaxValue) }; break;
                     case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
@@ -120,39 +120,39 @@ public static class CommandLine
                     case "--play": o = o with { PlayFile = Value() }; break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--audio-out":
-                    {
-                        var v = Value();
-                        if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
-                            throw new OptionException($"option --audio-out: '{v}' must name a .wav file");
-                        o = o with { AudioOut = v };
-                        break;
-                    }
-                    case "--ads":
-                    {
-                        var v = Value();
-                        var mode = v switch
                         {
-                            "fill" => AdsMode.Fill,
-                            "none" => AdsMode.None,
-                            "primary" => AdsMode.Primary,
-                            "secondary" => AdsMode.Secondary,
-                            _ => throw new OptionException($"option --ads: '{v}' is not one of fill, none, primary, secondary"),
-                        };
-                        o = o with { Ads = mode };
-                        break;
-                    }
+                            var v = Value();
+                            if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                                throw new OptionException($"option --audio-out: '{v}' must name a .wav file");
+                            o = o with { AudioOut = v };
+                            break;
+                        }
+                    case "--ads":
+                        {
+                            var v = Value();
+                            var mode = v switch
+                            {
+                                "fill" => AdsMode.Fill,
+                                "none" => AdsMode.None,
+                                "primary" => AdsMode.Primary,
+                                "secondary" => AdsMode.Secondary,
+                                _ => throw new OptionException($"option --ads: '{v}' is not one of fill, none, primary, secondary"),
+                            };
+                            o = o with { Ads = mode };
+                            break;
+                        }
                     case "--set":
-                    {
-                        var v = Value();
-                        var eq = v.IndexOf('=');
-                        if (eq <= 0) throw new OptionException($"option --set: '{v}' is not KEY=VALUE");
-                        var key = v[..eq];
-                        var num = v[(eq + 1)..];
-                        if (!int.TryParse(num, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                            throw new OptionException($"option --set: '{num}' for key '{key}' is not a 32-bit whole number");
-                        sets.Add(new(key, n));
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            var eq = v.IndexOf('=');
+                            if (eq <= 0) throw new OptionException($"option --set: '{v}' is not KEY=VALUE");
+                            var key = v[..eq];
+                            var num = v[(eq + 1)..];
+                            if (!int.TryParse(num, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                                throw new OptionException($"option --set: '{num}' for key '{key}' is not a 32-bit whole number");
+                            sets.Add(new(key, n));
+                            break;
+                        }
                     default:
                         throw new OptionException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }

@@ -1,8 +1,11 @@
 using SchoolDay.Desktop;
 using SchoolDay.Desktop.Tools;
+using SchoolDay.Engine.Ads;
+using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Scenarios;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game;
 
@@ -36,29 +39,59 @@ public static class Launcher
 
         if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
 
+        ScenarioScript? scenario = null;
+        if (options.PlayFile is not null)
+        {
+            try
+            {
+                scenario = ScenarioScript.Parse(File.ReadAllText(options.PlayFile));
+            }
+            catch (ScenarioParseException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitBadUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"scenario error at line 0: cannot read {options.PlayFile}: {e.Message}");
+                return ExitBadUsage;
+            }
+        }
+
         string dataDir;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"error: cannot use data directory '{options.DataDir}': {e.Message}");
-            return ExitFailed;
-        }
-
-        using var log = new GameLog(echoToConsole: true);
-        ProgressStore store;
-        try
-        {
-            store = ProgressStore.Open(dataDir, log.Write);
-        }
-        catch (StoreLockedException e)
+        catch (DataDirectoryException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailed;
         }
+
+        using var log = new GameLog(echoToConsole: true);
+        // The log file opens only once the store holds the directory, so that a refused second game does
+        // not truncate the running game's log; what the store reports while opening waits until then.
+        // The store logs only from Open, Flush and Dispose, all on this thread.
+        List<string>? earlyLines = [];
+        ProgressStore store;
+        try
+        {
+            store = ProgressStore.Open(dataDir, line =>
+            {
+                if (earlyLines is not null) earlyLines.Add(line);
+                else log.Write(line);
+            });
+        }
+        catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
+        {
+            foreach (var line in earlyLines) Console.Error.WriteLine(line);
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
         log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
+        foreach (var line in earlyLines) log.Write(line);
+        earlyLines = null;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
 
@@ -75,14 +108,27 @@ public static class Launcher
         using var game = new Engine.Core.Game(scenes, log, store, options.Seed);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
+        AdNetworks.Install(game, options.Ads switch
+        {
+            AdsMode.None => AdFillMode.None,
+            AdsMode.Primary => AdFillMode.Primary,
+            AdsMode.Secondary => AdFillMode.Secondary,
+            _ => AdFillMode.Fill,
+        });
 
-        IRunController controller = new FrameLimit(options.Frames);
+        // Disposed before the game, so the WAV header gets its final sizes on every way out.
+        using var audioOut = OpenAudioOut(options.AudioOut);
+        if (options.AudioOut is not null && audioOut is null) return ExitFailed;
+        if (audioOut is not null) game.Audio.AddSink(audioOut);
+
+        var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless);
+        IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
         {
             var host = new HeadlessHost();
-            game.Start(options.Scene);
+            StartGame(game, options.Scene, host);
             host.Run(game, controller);
-            if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+            Finish(controller);
             if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
         }
@@ -99,6 +145,7 @@ public static class Launcher
             FullScreen = options.FullScreen,
             Fps = options.Fps,
             DataDirectory = dataDir,
+            DeviceInput = controller is not ScenarioRunner,
             FirstFramePresented = options.Probe is null ? null : () => Console.Out.WriteLine("first-frame"),
         };
         try
@@ -110,8 +157,8 @@ public static class Launcher
             }
             var host = new DesktopHost(desktop);
             if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
-            host.Run(game, controller, () => game.Start(options.Scene));
-            if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+            host.Run(game, controller, () => StartGame(game, options.Scene, null));
+            Finish(controller);
             if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
         }
@@ -120,5 +167,41 @@ public static class Launcher
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailed;
         }
+    }
+
+    private static WavFileSink? OpenAudioOut(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new WavFileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: option --audio-out: cannot write '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Start at the first scene, or at <paramref name="scene"/> as if the player had just arrived there:
+    /// the first scene runs one frame so that what it keeps across loads (the ad service) exists.
+    /// </summary>
+    private static void StartGame(Engine.Core.Game game, string? scene, HeadlessHost? host)
+    {
+        game.Start();
+        if (scene is null || scene == game.ActiveScene?.Name) return;
+        game.LoadScene(scene);
+        game.RunFrame(HeadlessHost.FrameTime);
+    }
+
+    private static void Finish(IRunController controller)
+    {
+        if (controller is ScenarioRunner { FailureText: { } failure })
+        {
+            Console.Error.WriteLine(failure);
+            return;
+        }
+        if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
     }
 }

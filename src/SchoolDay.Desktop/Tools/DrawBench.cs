@@ -161,8 +161,41 @@ public static class DrawBench
             else box.IsStatic = true;
         }
 
-        var hud = scene.Create("HUD");
-        hud.AddComponent<BenchHud>();
+        BuildHud(scene);
+    }
+
+    /// <summary>A play screen's worth of UI: bars, panels, texts, buttons, a joystick, animated every frame.</summary>
+    private static void BuildHud(Scene scene)
+    {
+        var canvas = UiBuilder.Canvas(scene, "HUD");
+        var root = canvas.Owner;
+        var top = UiBuilder.Panel(root, "Top bar", UiRect.StretchHorizontal(Anchor.Top, 64));
+        var coins = UiBuilder.Text(top.Owner, "Coins", "Coins <size=32>1250</size>", UiRect.Anchored(Anchor.Left, new Vector2(16, 0), new Vector2(300, 48)), 24, Color.Yellow, TextAlign.MiddleLeft);
+        coins.Shadow = true;
+        var timer = UiBuilder.Text(top.Owner, "Timer", "90", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(200, 48)), 36);
+        timer.Shadow = true;
+        UiBuilder.Image(top.Owner, "Bar back", UiRect.Anchored(Anchor.Right, new Vector2(-100, 0), new Vector2(240, 28)), new Color(0, 0, 0, 0.5f), cornerRadius: 8);
+        var bar = UiBuilder.FilledImage(top.Owner, "Bar", UiRect.Anchored(Anchor.Right, new Vector2(-100, 0), new Vector2(240, 28)), Color.Green);
+        bar.CornerRadius = 8;
+        var dial = UiBuilder.FilledImage(top.Owner, "Dial", UiRect.Anchored(Anchor.Right, new Vector2(-24, 0), new Vector2(56, 56)), Color.Blue, 0f, FillMethod.Radial360);
+        var note = UiBuilder.Panel(root, "Note", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -100), new Vector2(720, 70)), cornerRadius: 12);
+        UiBuilder.Text(note.Owner, "Text", "Walk to the washroom and brush your teeth before the school bus comes. <size=28>Hurry!</size>", UiRect.Fill(10), 22);
+        string[] labels = ["Bursh", "Take", "Jump", "Pause", "Map", "Bag"];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var layout = i < 3
+                ? UiRect.Anchored(Anchor.BottomRight, new Vector2(-30 - i * 130, -30), new Vector2(120, 60))
+                : UiRect.Anchored(Anchor.TopLeft, new Vector2(20, 90 + (i - 3) * 70), new Vector2(120, 60));
+            UiBuilder.Button(root, labels[i], labels[i], layout, new Color(0.95f, 0.55f, 0.2f), 24, Color.White);
+        }
+        UiBuilder.Joystick(root, "Joystick", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(160, 160)));
+        var info = UiBuilder.Text(root, "Info", "<size=28>Mission 1</size>\nScore 0 / 5\nStreak 0\nTime left shown above; the bar fills while you hold.",
+            UiRect.Anchored(Anchor.TopRight, new Vector2(-20, 70), new Vector2(300, 200)), 18, Color.White, TextAlign.UpperRight);
+        info.Shadow = true;
+        var anim = root.AddComponent<HudAnimation>();
+        anim.Timer = timer;
+        anim.Bar = bar;
+        anim.Dial = dial;
     }
 
     private sealed class Turn : Behaviour
@@ -170,40 +203,18 @@ public static class DrawBench
         protected internal override void OnFrame() => Transform.LocalEulerAngles += new Vector3(0, 1.5f, 0);
     }
 
-    /// <summary>A play-screen HUD's worth of panels, bars, buttons and texts.</summary>
-    private sealed class BenchHud : Behaviour, IDrawListSource
+    private sealed class HudAnimation : Behaviour
     {
-        public int DrawOrder => 0;
+        public UiText? Timer;
+        public UiImage? Bar;
+        public UiImage? Dial;
 
-        public void AddDrawItems(List<DrawItem> items)
+        protected internal override void OnFrame()
         {
-            var w = Game.Screen.Width;
-            var h = Game.Screen.Height;
             var t = (float)Game.Clock.UnscaledTime;
-            var ink = Color.White;
-            var panel = new Color(0.1f, 0.12f, 0.18f, 0.75f);
-            items.Add(new RectItem(new ScreenRect(0, 0, w, 64), panel));
-            items.Add(new TextItem(new ScreenRect(16, 8, 300, 48), [new TextRun("Coins ", 24), new TextRun("1250", 32)], Color.Yellow, TextAlign.MiddleLeft, Shadow: true));
-            items.Add(new TextItem(new ScreenRect(w / 2f - 100, 8, 200, 48), [new TextRun($"{(int)(90 - t % 90)}", 36)], ink, Shadow: true));
-            items.Add(new RectItem(new ScreenRect(w - 340, 18, 240, 28), new Color(0, 0, 0, 0.5f), CornerRadius: 8));
-            items.Add(new RectItem(new ScreenRect(w - 340, 18, 240, 28), Color.Green, Fill: FillMethod.Horizontal, FillAmount: t * 0.1f % 1f, CornerRadius: 8));
-            items.Add(new FrameItem(new ScreenRect(w - 340, 18, 240, 28), ink));
-            items.Add(new RectItem(new ScreenRect(w - 84, 4, 56, 56), Color.Blue, Fill: FillMethod.Radial360, FillAmount: t * 0.2f % 1f));
-            items.Add(new RectItem(new ScreenRect(w / 2f - 360, h - 170, 720, 70), panel, CornerRadius: 12));
-            items.Add(new TextItem(new ScreenRect(w / 2f - 350, h - 165, 700, 60),
-                [new TextRun("Walk to the washroom and brush your teeth before the school bus comes. ", 22), new TextRun("Hurry!", 28)], ink));
-            for (var i = 0; i < 6; i++)
-            {
-                var r = new ScreenRect(w - 150 - (i % 3) * 130, h - 90 - (i / 3) * 0, 120, 60);
-                if (i >= 3) r = r with { Y = 90 + (i - 3) * 70, X = 20 };
-                items.Add(new RectItem(r, new Color(0.95f, 0.55f, 0.2f), CornerRadius: 10));
-                items.Add(new FrameItem(r, new Color(0.4f, 0.2f, 0.05f), 2));
-                items.Add(new TextItem(r, [new TextRun(i switch { 0 => "Bursh", 1 => "Take", 2 => "Jump", 3 => "Pause", 4 => "Map", _ => "Bag" }, 24)], ink, Shadow: true));
-            }
-            items.Add(new CircleItem(new Vector2(120, h - 120), 80, new Color(1, 1, 1, 0.25f)));
-            items.Add(new CircleItem(new Vector2(120 + 30 * MathF.Sin(t), h - 120 + 30 * MathF.Cos(t)), 34, new Color(1, 1, 1, 0.6f)));
-            items.Add(new TextItem(new ScreenRect(w - 320, 70, 300, 200),
-                [new TextRun("Mission 1\n", 28), new TextRun("Score 0 / 5\nStreak 0\nTime left shown above; the bar fills while you hold.", 18)], ink, TextAlign.UpperRight, Shadow: true));
+            if (Timer is not null) Timer.Text = ((int)(90 - t % 90)).ToString(CultureInfo.InvariantCulture);
+            if (Bar is not null) Bar.FillAmount = t * 0.1f % 1f;
+            if (Dial is not null) Dial.FillAmount = t * 0.2f % 1f;
         }
     }
 }

@@ -13,7 +13,8 @@ namespace SchoolDay.Desktop.Tools;
 /// --window-check: a small scene (a lit box, markers left and right, a text and a button) in the real
 /// window, steered over standard input so a test in another process can look at it and click it.
 /// It prints "ready" with the screen rectangles of the text, the button and the box, then answers:
-/// "shot PATH" (a screenshot; answers "shot-saved PATH" or "shot-failed ..."), "quit".
+/// "shot PATH" (a screenshot; answers "shot-saved PATH" or "shot-failed ..."), "quit". The window must be
+/// 1280x720 for the rectangles to hold.
 /// A press of the button logs "window-check: button pressed". The check ends itself after a minute.
 /// </summary>
 public sealed class WindowCheck : IRunController
@@ -144,33 +145,28 @@ public sealed class WindowCheck : IRunController
         var left = scene.Create("Left marker", localPosition: new Vector3(-2.6f, 0.5f, 0));
         left.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.4f, 1.4f), Material = new Material("blue", new Color(0.1f, 0.2f, 0.9f)) });
 
-        scene.Create("UI").AddComponent<CheckUi>();
+        var checker = scene.Create("Checker").AddComponent<CheckHandler>();
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        var panel = UiBuilder.Panel(canvas.Owner, "Title panel", Layout(TextRect), new Color(0, 0, 0, 0.35f), 10);
+        var title = UiBuilder.Text(panel.Owner, "Title", "Window check: <size=24>left, right</size>", UiRect.Fill(), 32);
+        title.Shadow = true;
+        var button = UiBuilder.Button(canvas.Owner, "Button", "Press me", Layout(ButtonRect), new Color(0.95f, 0.55f, 0.2f), 32, Color.White);
+        button.BindClick(checker, nameof(CheckHandler.Pressed));
     }
 
-    /// <summary>The text and the button, drawn as UI items and pressed through the game's pointer.</summary>
-    private sealed class CheckUi : Behaviour, IDrawListSource
+    /// <summary>The rectangle as a top-left anchored layout (the canvas is 1:1 with a 1280x720 window).</summary>
+    private static UiLayout Layout(ScreenRect r) =>
+        UiRect.Anchored(Anchor.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height));
+
+    /// <summary>What the button runs: logs the press and says so on the button.</summary>
+    public sealed class CheckHandler : Behaviour
     {
-        private int presses;
 
-        public int DrawOrder => 0;
-
-        protected internal override void OnFrame()
+        public void Pressed()
         {
-            var input = Game.Input;
-            if (input.PointerPressed && ButtonRect.Contains(input.PointerPosition))
-            {
-                presses++;
-                Game.Log.Write(PressedLine);
-            }
-        }
-
-        public void AddDrawItems(List<DrawItem> items)
-        {
-            items.Add(new RectItem(TextRect, new Color(0, 0, 0, 0.35f), CornerRadius: 10));
-            items.Add(new TextItem(TextRect, [new TextRun("Window check: ", 32), new TextRun("left, right", 24)], Color.White, Shadow: true));
-            items.Add(new RectItem(ButtonRect, presses > 0 ? Color.Green : new Color(0.95f, 0.55f, 0.2f), CornerRadius: 14));
-            items.Add(new FrameItem(ButtonRect, new Color(0.3f, 0.15f, 0.05f), 3));
-            items.Add(new TextItem(ButtonRect, [new TextRun(presses > 0 ? "Pressed" : "Press me", 32)], Color.White, Shadow: true));
+            Game.Log.Write(PressedLine);
+            var label = Game.ActiveScene?.FindByName("Button")?.GetComponent<UiButton>()?.Label;
+            if (label is not null) label.Text = "Pressed";
         }
     }
 }

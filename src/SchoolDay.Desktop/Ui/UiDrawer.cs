@@ -41,15 +41,16 @@ internal sealed class UiDrawer
         {
             switch (item)
             {
-                case RectItem r: DrawRect(r); break;
+                case RectItem r: DrawRect(r with { Rect = r.Rect.Normalized() }); break;
                 case FrameItem f:
-                    if (f.Color.A > 0 && f.Rect.Width > 0 && f.Rect.Height > 0)
-                        Raylib.DrawRectangleLinesEx(Rl(f.Rect), MathF.Max(1f, f.Thickness), SceneRenderer.ToRl(f.Color));
+                    var fr = f.Rect.Normalized();
+                    if (f.Color.A > 0 && fr.Width > 0 && fr.Height > 0)
+                        Raylib.DrawRectangleLinesEx(Rl(fr), MathF.Max(1f, f.Thickness), SceneRenderer.ToRl(f.Color));
                     break;
                 case CircleItem c:
                     if (c.Color.A > 0 && c.Radius > 0) Raylib.DrawCircleV(c.Center, c.Radius, SceneRenderer.ToRl(c.Color));
                     break;
-                case TextItem t: DrawText(t); break;
+                case TextItem t: DrawText(t with { Rect = t.Rect.Normalized() }); break;
             }
         }
     }

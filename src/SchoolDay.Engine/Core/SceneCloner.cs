@@ -73,17 +73,17 @@ internal static class SceneCloner
             case string:
                 return value;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), objects, components), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), objects, components), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(Remap(item, objects, components));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(Remap(item, objects, components));
+                    return copy;
+                }
             default:
                 return value;
         }
