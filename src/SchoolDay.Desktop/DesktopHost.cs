@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SchoolDay.Desktop.Audio;
@@ -19,7 +20,7 @@ namespace SchoolDay.Desktop;
 /// rate because the game counts some amounts per frame. F11 toggles full screen, F12 saves a
 /// screenshot into the data directory.
 /// </summary>
-public sealed unsafe class DesktopHost
+public sealed unsafe class DesktopHost : IDisposable
 {
     /// <summary>Stopwatch ticks per part of the frame.</summary>
     public sealed class FrameSplit
@@ -43,17 +44,24 @@ public sealed unsafe class DesktopHost
 
     private static bool saveAllowed;
 
-    private readonly DesktopOptions options;
     private readonly DesktopInput input = new();
     private readonly List<DrawItem> items = [];
+    private readonly ManualResetEventSlim opened = new();
+    private readonly ManualResetEventSlim go = new();
+    private readonly Queue<string> requestedShots = new();
+    private Thread? windowThread;
+    private int windowThreadId = -1;
+    private Exception? openFailure;
+    private Exception? runFailure;
+    private bool cancelled;
     private Game? game;
+    private IRunController? controller;
     private GpuTextureCache? textures;
     private SceneRenderer? renderer;
     private FontSet? fonts;
     private UiDrawer? ui;
     private DeviceAudioOut? audio;
     private bool screenshotKey;
-    private readonly Queue<string> requestedShots = new();
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -61,11 +69,17 @@ public sealed unsafe class DesktopHost
         public void Request(string path) => host.requestedShots.Enqueue(path);
     }
 
-    public DesktopHost(DesktopOptions options) => this.options = options;
+    public DesktopHost(DesktopOptions options) => Options = options;
+
+    /// <summary>
+    /// How the window runs. The size, full screen and title count when the window opens; the rest may
+    /// still change until <see cref="Run"/>.
+    /// </summary>
+    public DesktopOptions Options { get; set; }
 
     public FrameStats Stats { get; } = new();
 
-    /// <summary>True while <see cref="Run"/> has the window open.</summary>
+    /// <summary>True while the window is open.</summary>
     public bool IsOpen { get; private set; }
 
     /// <summary>What the 3D pass drew in the last frame.</summary>
@@ -78,62 +92,136 @@ public sealed unsafe class DesktopHost
     public FrameSplit Split { get; } = new();
 
     /// <summary>
-    /// Open the window, call <paramref name="start"/> (load the first scene), run frames until the
-    /// window is closed, the game quits or the controller stops, then close everything.
+    /// Start opening the window now, on the window's own thread, while the caller goes on preparing
+    /// the game: opening takes a good part of the start-up. Where windows must live on the process's
+    /// first thread (macOS) the window opens in <see cref="Run"/> instead.
+    /// </summary>
+    /// <exception cref="DesktopUnavailableException">There is no display at all.</exception>
+    public void BeginOpen()
+    {
+        if (windowThread is not null) return;
+        CheckDisplay();
+        if (OperatingSystem.IsMacOS()) return;
+        windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
+        windowThread.Start();
+    }
+
+    /// <summary>
+    /// Run the game in the window: <paramref name="start"/> (load the first scene) runs on the calling
+    /// thread while the window opens, then frames run on the window's thread until the window is closed,
+    /// the game quits or the controller stops; then everything is closed. The controller is called on the
+    /// window's thread, between frames.
     /// </summary>
     /// <exception cref="DesktopUnavailableException">No window can be opened here.</exception>
     public void Run(Game game, IRunController controller, Action? start = null)
     {
         this.game = game;
+        this.controller = controller;
+        game.SetService<IScreenshotService>(new ShotRequests(this));
+        BeginOpen();
+        if (windowThread is null)
+        {
+            // Same thread throughout.
+            start?.Invoke();
+            go.Set();
+            WindowThread();
+        }
+        else
+        {
+            try
+            {
+                start?.Invoke();
+            }
+            catch
+            {
+                Cancel();
+                throw;
+            }
+            go.Set();
+            WarmUp.Run(() => Split.Frames > 0 || !windowThread.IsAlive);
+            windowThread.Join();
+        }
+        this.game = null;
+        if (openFailure is not null) ExceptionDispatchInfo.Throw(openFailure);
+        if (runFailure is not null) ExceptionDispatchInfo.Throw(runFailure);
+    }
+
+    /// <summary>Close a window that was opened early but never ran (the game could not be prepared).</summary>
+    public void Dispose()
+    {
+        if (windowThread is { IsAlive: true } && !go.IsSet) Cancel();
+    }
+
+    private void Cancel()
+    {
+        cancelled = true;
+        go.Set();
+        windowThread?.Join();
+    }
+
+    private void WindowThread()
+    {
+        windowThreadId = Environment.CurrentManagedThreadId;
         try
         {
             Open();
-            game.SetService<IScreenshotService>(new ShotRequests(this));
-            T("opened");
-            start?.Invoke();
-            T("started");
-            Loop(game, controller);
+        }
+        catch (Exception e)
+        {
+            openFailure = e is DesktopUnavailableException ? e : new DesktopUnavailableException($"cannot open the game window: {e.Message}");
+            Close();
+            return;
+        }
+        finally
+        {
+            opened.Set();
+        }
+        go.Wait();
+        try
+        {
+            if (!cancelled && game is not null && controller is not null) Loop(game, controller);
+        }
+        catch (Exception e)
+        {
+            runFailure = e;
         }
         finally
         {
             Close();
-            this.game = null;
         }
     }
 
     /// <summary>
-    /// Save what the window shows as a PNG. Call between frames (from the run controller): the
-    /// current state is drawn again and read back, so the file matches the last presented frame.
+    /// Save what the window shows as a PNG. Call between frames, from the run controller: the current
+    /// state is drawn again and read back, so the file matches the last presented frame.
     /// </summary>
     public void SaveScreenshot(string path)
     {
         if (!IsOpen || game is null) throw new InvalidOperationException("The window is not open.");
+        if (Environment.CurrentManagedThreadId != windowThreadId)
+            throw new InvalidOperationException("Screenshots are taken between frames, from the run controller.");
         Raylib.BeginDrawing();
         DrawContent(game);
         Capture(path);
         Present();
     }
 
-    internal static void T(string what)
+    private static void CheckDisplay()
     {
-        if (Environment.GetEnvironmentVariable("SD_TRACE") is null) return;
-        var start = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Console.Error.WriteLine($"trace {what}: {(DateTime.Now - start).TotalMilliseconds:0} ms");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
     }
 
     private void Open()
     {
-        T("open");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        var options = Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new DesktopUnavailableException("cannot open the game window: the display refused it (it needs OpenGL 3.3); run with --headless");
         IsOpen = true;
-        T("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetSaveFileDataCallback(&SaveFile);
@@ -147,13 +235,13 @@ public sealed unsafe class DesktopHost
         {
             throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
         }
-        T("renderer");
         fonts = new FontSet(options.FontPath);
         ui = new UiDrawer(fonts, textures);
     }
 
     private void Loop(Game game, IRunController controller)
     {
+        var options = Options;
         var clock = Stopwatch.StartNew();
         var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
         var last = TimeSpan.Zero;
@@ -174,13 +262,12 @@ public sealed unsafe class DesktopHost
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
             controller.AfterFrame(game);
             audio?.Pump();
-            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
 
             if (first)
             {
-                T("first frame");
                 first = false;
                 options.FirstFramePresented?.Invoke();
                 if (options.Audio) OpenAudio(game);
@@ -266,6 +353,7 @@ public sealed unsafe class DesktopHost
 
     private string NewScreenshotPath()
     {
+        var options = Options;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}.png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}-{n}.png");

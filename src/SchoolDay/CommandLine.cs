@@ -110,12 +110,12 @@ public static class CommandLine
                     case "--bench-draw": o = o with { BenchDraw = Int(1, 100_000) }; break;
                     case "--data-dir": o = o with { DataDir = Value() }; break;
                     case "--probe-startup":
-                    {
-                        var v = Value();
-                        if (v is not ("game" or "bare")) throw new OptionException($"option --probe-startup: '{v}' is not game or bare");
-                        o = o with { Probe = v };
-                        break;
-                    }
+                        {
+                            var v = Value();
+                            if (v is not ("game" or "bare")) throw new OptionException($"option --probe-startup: '{v}' is not game or bare");
+                            o = o with { Probe = v };
+                            break;
+                        }
                     case "--window-check": o = o with { WindowCheck = true }; break;
                     case "--play": o = o with { PlayFile = Value() }; break;
                     case "--scene": o = o with { Scene = Value() }; break;

@@ -39,6 +39,24 @@ public static class Launcher
 
         if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
 
+        // The window opens on its own thread while the game is prepared here; disposing it closes a
+        // window that never got to run (a refused data directory, a bad scene name).
+        using var window = options.Headless ? null : new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+        });
+        try
+        {
+            window?.BeginOpen();
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
+
         ScenarioScript? scenario = null;
         if (options.PlayFile is not null)
         {
@@ -133,16 +151,13 @@ public static class Launcher
             return controller.ExitCode;
         }
 
-        return RunWindow(options, dataDir, game, controller);
+        return RunWindow(window!, options, dataDir, game, controller);
     }
 
-    private static int RunWindow(GameOptions options, string dataDir, Engine.Core.Game game, IRunController controller)
+    private static int RunWindow(DesktopHost host, GameOptions options, string dataDir, Engine.Core.Game game, IRunController controller)
     {
-        var desktop = new DesktopOptions
+        host.Options = host.Options with
         {
-            Width = options.Width,
-            Height = options.Height,
-            FullScreen = options.FullScreen,
             Fps = options.Fps,
             DataDirectory = dataDir,
             DeviceInput = controller is not ScenarioRunner,
@@ -153,9 +168,8 @@ public static class Launcher
             if (options.BenchDraw is { } boxes)
             {
                 var frames = options.Frames ?? DrawBench.DefaultFrames;
-                return DrawBench.Run(game, boxes, frames, desktop, Console.Out);
+                return DrawBench.Run(game, host, boxes, frames, Console.Out);
             }
-            var host = new DesktopHost(desktop);
             if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
             host.Run(game, controller, () => StartGame(game, options.Scene, null));
             Finish(controller);

@@ -17,7 +17,7 @@ public static class DrawBench
 {
     public const long DefaultFrames = 600;
 
-    private const int StartupRounds = 3;
+    private const int StartupRounds = 7;
 
     public static SceneRegistry CreateScenes(int boxes)
     {
@@ -26,9 +26,10 @@ public static class DrawBench
         return scenes;
     }
 
-    public static int Run(Game game, int boxes, long frames, DesktopOptions desktop, TextWriter output)
+    public static int Run(Game game, DesktopHost host, int boxes, long frames, TextWriter output)
     {
-        var host = new DesktopHost(desktop with { Fps = 0, Audio = false });
+        host.Options = host.Options with { Fps = 0, Audio = false };
+        var desktop = host.Options;
         host.Run(game, new FrameLimit(frames), () => game.Start());
         var c = host.Counters;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

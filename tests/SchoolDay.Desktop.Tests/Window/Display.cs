@@ -26,26 +26,22 @@ public sealed class Display : IDisposable
             SkipReason = "no display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
-        for (var n = 97; n < 160 && Name is null; n++)
+        // Xvfb picks a free display itself and writes its number once it accepts connections.
+        var psi = new ProcessStartInfo(server) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(number.Result, out var n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(server) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (p.HasExited)
-            {
-                p.Dispose();
-                continue; // taken by someone else meanwhile
-            }
-            Thread.Sleep(100);
             xvfb = p;
             Name = $":{n}";
         }
-        if (Name is null) SkipReason = "Xvfb would not start on any display from :97 to :159";
+        else
+        {
+            Stop(p);
+        }
+        if (Name is null) SkipReason = "Xvfb did not start (no display number within 15 s)";
     }
 
     /// <summary>The display to open windows on, like ":97"; null when there is none.</summary>
@@ -80,17 +76,25 @@ public sealed class Display : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is null) return;
+        if (xvfb is not null) Stop(xvfb);
+    }
+
+    /// <summary>Ask the server to end (it then removes its lock and socket), and make sure it does.</summary>
+    private static void Stop(Process p)
+    {
         try
         {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            if (!p.HasExited && OperatingSystem.IsLinux()) _ = Kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
         }
         catch (InvalidOperationException)
         {
         }
-        xvfb.Dispose();
+        p.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }
 
 /// <summary>The built game executable in a child process, with its output lines collected as they come.</summary>
