@@ -151,6 +151,7 @@ public sealed class WindowCheck : IRunController
         var title = UiBuilder.Text(panel.Owner, "Title", "Window check: <size=24>left, right</size>", UiRect.Fill(), 32);
         title.Shadow = true;
         var button = UiBuilder.Button(canvas.Owner, "Button", "Press me", Layout(ButtonRect), new Color(0.95f, 0.55f, 0.2f), 32, Color.White);
+        button.HighlightColor = new Color(1f, 0.65f, 0.3f);
         button.BindClick(checker, nameof(CheckHandler.Pressed));
     }
 
