@@ -7,9 +7,10 @@ namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader: sun (Lambert), hemisphere ambient, a little rim light and distance fog
-/// toward the sky colour. Lighting runs per vertex because this machine class rasterises in
-/// software and pays for every fragment instruction; faces of boxes are flat, so nothing is lost there.
-/// The specular colour's red channel marks unlit materials.
+/// toward the sky colour. Lighting runs per pixel: a software rasteriser shades vertices on the
+/// drawing thread but spreads pixels over all cores, so light in the pixel shader is the cheaper place
+/// once scenes have many vertices (measured with --bench-draw). The specular colour's red channel
+/// marks unlit materials.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -23,36 +24,21 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec4 colSpecular;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
+        out float fragFog;
         void main()
         {
-            vec4 base = vertexColor * colDiffuse;
+            fragColor = vertexColor * colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            vec3 lit = base.rgb;
-            if (colSpecular.r < 0.5)
-            {
-                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-                float sun = max(dot(n, -sunDirection), 0.0);
-                // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground;
-                // the rim term brightens faces seen edge-on so silhouettes stand off the background.
-                float up = 0.5 + 0.5 * n.y;
-                vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
-                float facing = max(dot(n, toEye), 0.0) * inversesqrt(max(dot(toEye, toEye), 1e-6));
-                float rim = (1.0 - facing) * (1.0 - facing);
-                vec3 light = ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim);
-                lit = base.rgb * light;
-            }
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
             // Eye distance is the clip w of a perspective view: fog for free.
-            float fog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            fragColor = vec4(mix(lit, skyColor, fog * 0.7), base.a);
+            fragFog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.7;
             fragTexCoord = vertexTexCoord;
         }
         """;
@@ -61,11 +47,32 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragToEye;
+        in float fragFog;
         uniform sampler2D texture0;
+        uniform vec4 colSpecular;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 lit = base.rgb;
+            if (colSpecular.r < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground;
+                // the rim term brightens faces seen edge-on so silhouettes stand off the background.
+                float up = 0.5 + 0.5 * n.y;
+                float facing = max(dot(n, normalize(fragToEye)), 0.0);
+                float rim = (1.0 - facing) * (1.0 - facing);
+                lit = base.rgb * (ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim));
+            }
+            finalColor = vec4(mix(lit, skyColor, fragFog), base.a);
         }
         """;
 
