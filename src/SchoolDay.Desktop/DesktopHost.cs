@@ -22,23 +22,6 @@ namespace SchoolDay.Desktop;
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
 {
-    /// <summary>Stopwatch ticks per part of the frame.</summary>
-    public sealed class FrameSplit
-    {
-        public long Frames;
-        public long GameAndDraw;
-        public long Scene;
-        public long Ui;
-        public long Present;
-
-        public string Line()
-        {
-            double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
-            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"split: game_ms={Ms(GameAndDraw - Scene - Ui - Present):0.000} scene_ms={Ms(Scene):0.000} ui_ms={Ms(Ui):0.000} present_ms={Ms(Present):0.000} (means per frame)");
-        }
-    }
-
     /// <summary>Longest frame time handed to the game (a minimised window stalls the loop).</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -46,7 +29,6 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private readonly DesktopInput input = new();
     private readonly List<DrawItem> items = [];
-    private readonly ManualResetEventSlim opened = new();
     private readonly ManualResetEventSlim go = new();
     private readonly Queue<string> requestedShots = new();
     private Thread? windowThread;
@@ -172,10 +154,6 @@ public sealed unsafe class DesktopHost : IDisposable
             Close();
             return;
         }
-        finally
-        {
-            opened.Set();
-        }
         go.Wait();
         try
         {
@@ -246,6 +224,8 @@ public sealed unsafe class DesktopHost : IDisposable
         var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
         var last = TimeSpan.Zero;
         var first = true;
+        // The window is already full screen when asked for on the command line; the game follows it.
+        if (options.FullScreen) game.Screen.FullScreen = true;
         while (!Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeFrame(game))
         {
             var t0 = clock.Elapsed;

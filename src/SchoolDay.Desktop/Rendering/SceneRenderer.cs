@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using SchoolDay.Engine.Core;
@@ -14,23 +13,6 @@ namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>What the last frame drew, for benchmarks and tests.</summary>
 public readonly record struct RenderCounters(int DrawCalls, int Culled, int StaticChunks, int StaticRebuilds, int Meshes);
-
-/// <summary>Stopwatch ticks spent in the parts of the 3D pass, summed over frames.</summary>
-public sealed class SceneTiming
-{
-    public long Frames;
-    public long Collect;
-    public long Chunks;
-    public long Small;
-    public long Singles;
-
-    public string Line()
-    {
-        double Ms(long ticks) => Frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / Frames;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"scene-split: collect_ms={Ms(Collect):0.000} static_ms={Ms(Chunks):0.000} batched_ms={Ms(Small):0.000} single_ms={Ms(Singles):0.000} (means per frame)");
-    }
-}
 
 /// <summary>Draws the 3D scene from the current camera: merged static chunks, then single objects, then see-through ones.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
