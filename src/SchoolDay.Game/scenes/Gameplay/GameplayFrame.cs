@@ -36,7 +36,8 @@ public static class GameplayFrame
         var director = scene.Create("Level_Manager").AddComponent<Level_Manager>();
         var chooser = scene.Create("ChosenCharacter").AddComponent<ChosenCharacter>();
 
-        var places = FramePlaces.Floor(scene);
+        var town = TownBuilder.Build(scene);
+        var places = FramePlaces.FromTown(town);
 
         var startRoot = scene.Create("StartPoints");
         var starts = new SceneObject[GameplayContext.MissionCount];
@@ -73,7 +74,7 @@ public static class GameplayFrame
         }
         chooser.Characters = [.. characters];
 
-        var car = Car(scene, places.Car);
+        var car = town.Car.Root;
         var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
         carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
 
@@ -94,6 +95,7 @@ public static class GameplayFrame
         return new GameplayContext
         {
             Scene = scene,
+            Town = town,
             Canvas = canvas,
             ResultCanvas = results,
             Director = director,
@@ -133,19 +135,5 @@ public static class GameplayFrame
         root.AddComponent(new PlayerWalker { Joystick = joystick });
         root.SetActive(false);
         return root;
-    }
-
-    /// <summary>The family car, tagged "Player2": parked (its driving controller off) until a mission drives it.</summary>
-    private static SceneObject Car(Scene scene, (Vector3 Position, float Yaw) at)
-    {
-        var car = scene.Create("Car", null, at.Position);
-        car.Tag = "Player2";
-        car.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
-        var body = scene.Create("Body", car, new Vector3(0, 0.75f, 0));
-        body.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(1.8f, 1.1f, 4.2f), Material = new Material("car", Color.FromHex("#D94040")) });
-        car.AddComponent(new RigidBody { Mass = 1000f });
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.1f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
-        car.AddComponent(new VehicleController()).Enabled = false;
-        return car;
     }
 }
