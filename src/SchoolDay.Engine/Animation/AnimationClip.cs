@@ -41,14 +41,14 @@ public sealed class AnimationClip
     /// <summary>Rotation keys of a joint: (time in seconds, Euler degrees as pitch, yaw, roll).</summary>
     public AnimationClip Rotate(string joint, params (float Time, Vector3 Euler)[] keys)
     {
-        TrackFor(joint).Rotations = Curve.Of(this, joint, keys);
+        TrackFor(joint).Rotations = Curve.Of(this, joint, keys, angular: true);
         return this;
     }
 
     /// <summary>Position keys of a joint: (time, offset from its rest position in metres).</summary>
     public AnimationClip Move(string joint, params (float Time, Vector3 Offset)[] keys)
     {
-        TrackFor(joint).Offsets = Curve.Of(this, joint, keys);
+        TrackFor(joint).Offsets = Curve.Of(this, joint, keys, angular: false);
         return this;
     }
 
@@ -112,14 +112,16 @@ public sealed class AnimationClip
     {
         private readonly float[] times;
         private readonly Vector3[] values;
+        private readonly Vector3 cycleOffset;
 
-        private Curve(float[] times, Vector3[] values)
+        private Curve(float[] times, Vector3[] values, Vector3 cycleOffset)
         {
             this.times = times;
             this.values = values;
+            this.cycleOffset = cycleOffset;
         }
 
-        public static Curve Of(AnimationClip clip, string joint, (float Time, Vector3 Value)[] keys)
+        public static Curve Of(AnimationClip clip, string joint, (float Time, Vector3 Value)[] keys, bool angular)
         {
             if (keys.Length == 0) throw new ArgumentException($"Clip '{clip.Name}': joint '{joint}' needs at least one key.", nameof(keys));
             var sorted = keys.OrderBy(k => k.Time).ToList();
@@ -130,7 +132,15 @@ public sealed class AnimationClip
             }
             // In a loop the key at the very end is the first key again; the wrap supplies it.
             if (clip.Loop && sorted.Count > 1 && sorted[^1].Time >= clip.Length - 1e-4f) sorted.RemoveAt(sorted.Count - 1);
-            return new Curve([.. sorted.Select(k => k.Time)], [.. sorted.Select(k => k.Value)]);
+            // An angle that goes once round in a loop (a swimmer's arm) comes back to its first key
+            // plus 360 degrees: each cycle carries on from where the last one ended.
+            var offset = Vector3.Zero;
+            if (angular && clip.Loop && sorted.Count > 1)
+            {
+                var d = (sorted[^1].Value - sorted[0].Value) / 360f;
+                offset = new Vector3(MathF.Round(d.X), MathF.Round(d.Y), MathF.Round(d.Z)) * 360f;
+            }
+            return new Curve([.. sorted.Select(k => k.Time)], [.. sorted.Select(k => k.Value)], offset);
         }
 
         public Vector3 Evaluate(float t, float length, bool loop)
@@ -172,7 +182,12 @@ public sealed class AnimationClip
             return times[((i % n) + n) % n] + wraps * length;
         }
 
-        private Vector3 Value(int i, int n, bool loop) => loop ? values[((i % n) + n) % n] : values[Math.Clamp(i, 0, n - 1)];
+        private Vector3 Value(int i, int n, bool loop)
+        {
+            if (!loop) return values[Math.Clamp(i, 0, n - 1)];
+            var wraps = (int)MathF.Floor((float)i / n);
+            return values[((i % n) + n) % n] + cycleOffset * wraps;
+        }
 
         private Vector3 Tangent(int i, int n, float length, bool loop)
         {

@@ -34,11 +34,15 @@ public sealed class LegacyAnimation : Component
 
     public IEnumerable<string> ClipNames => entries.Select(e => e.Name);
 
-    public void AddClip(AnimationClip clip, string? name = null)
+    /// <param name="clip">The clip.</param>
+    /// <param name="name">The name to play it by; the clip's own name by default.</param>
+    /// <param name="holdAtEnd">A one-shot that, once at its end, holds its last pose and counts as
+    /// playing until something else is played (playing it again does not restart it).</param>
+    public void AddClip(AnimationClip clip, string? name = null, bool holdAtEnd = false)
     {
         name ??= clip.Name;
         var existing = entries.FindIndex(e => e.Name == name);
-        var entry = new Entry(name, clip, table.MapOf(clip));
+        var entry = new Entry(name, clip, table.MapOf(clip)) { HoldAtEnd = holdAtEnd };
         if (existing >= 0) entries[existing] = entry;
         else entries.Add(entry);
         bound = false;
@@ -228,8 +232,9 @@ public sealed class LegacyAnimation : Component
         public float Target;
         public float FadeRate = float.PositiveInfinity;
         public bool Playing;
+        public bool HoldAtEnd;
 
-        public bool Ended => !Clip.Loop && Time >= Clip.Length;
+        public bool Ended => !HoldAtEnd && !Clip.Loop && Time >= Clip.Length;
 
         public void Stop()
         {
@@ -238,6 +243,6 @@ public sealed class LegacyAnimation : Component
             Target = 0f;
         }
 
-        public Entry Copy(int[] map) => new(Name, Clip, map) { Time = Time, Weight = Weight, Target = Target, FadeRate = FadeRate, Playing = Playing };
+        public Entry Copy(int[] map) => new(Name, Clip, map) { Time = Time, Weight = Weight, Target = Target, FadeRate = FadeRate, Playing = Playing, HoldAtEnd = HoldAtEnd };
     }
 }
