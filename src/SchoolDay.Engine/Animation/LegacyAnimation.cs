@@ -137,7 +137,11 @@ public sealed class LegacyAnimation : Component
         Rig.Reset(result, resultOffsets, restRotations);
         if (total > 0f) Rig.Layer(result, resultOffsets, mixed, MathF.Min(1f, total));
         Rig.Apply(joints, result, resultOffsets, restPositions, PositionScale);
-        dirty = entries.Any(e => e.Playing && (e.Clip.Loop || !e.Ended || e.Weight != e.Target));
+        dirty = false;
+        foreach (var e in entries)
+        {
+            if (e.Playing && (e.Clip.Loop || !e.Ended || e.Weight != e.Target)) dirty = true;
+        }
     }
 
     protected internal override void OnStarted()
