@@ -1,15 +1,19 @@
 using SchoolDay.Engine.Core;
-using SchoolDay.Game.scenes;
+using SchoolDay.Game.Scenes;
 
 namespace SchoolDay.Game;
 
-/// <summary>The game's build list and the engine systems it installs.</summary>
+/// <summary>The game's build list: 0 the first scene (splash and ad service), 1 "Main_Menu", 2 "Gameplay".</summary>
 public static class GameContent
 {
+    public const string FirstSceneName = "Splash";
+
     public static SceneRegistry CreateScenes()
     {
         var scenes = new SceneRegistry();
-        scenes.Add("Boot", BootScene.Build);
+        scenes.Add(FirstSceneName, FirstScene.Build);
+        scenes.Add("Main_Menu", MainMenuScene.Build);
+        scenes.Add("Gameplay", GameplayScene.Build);
         return scenes;
     }
 }

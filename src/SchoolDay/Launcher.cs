@@ -1,3 +1,5 @@
+using SchoolDay.Engine.Ads;
+using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
@@ -57,24 +59,35 @@ public static class Launcher
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"error: cannot use data directory '{options.DataDir}': {e.Message}");
-            return ExitFailed;
-        }
-
-        using var log = new GameLog(echoToConsole: true);
-        ProgressStore store;
-        try
-        {
-            store = ProgressStore.Open(dataDir, log.Write);
-        }
-        catch (StoreLockedException e)
+        catch (DataDirectoryException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailed;
         }
+
+        using var log = new GameLog(echoToConsole: true);
+        // The log file opens only once the store holds the directory, so that a refused second game does
+        // not truncate the running game's log; what the store reports while opening waits until then.
+        // The store logs only from Open, Flush and Dispose, all on this thread.
+        List<string>? earlyLines = [];
+        ProgressStore store;
+        try
+        {
+            store = ProgressStore.Open(dataDir, line =>
+            {
+                if (earlyLines is not null) earlyLines.Add(line);
+                else log.Write(line);
+            });
+        }
+        catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
+        {
+            foreach (var line in earlyLines) Console.Error.WriteLine(line);
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
         log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
+        foreach (var line in earlyLines) log.Write(line);
+        earlyLines = null;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
 
@@ -89,6 +102,18 @@ public static class Launcher
         using var game = new Engine.Core.Game(scenes, log, store, options.Seed);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
+        AdNetworks.Install(game, options.Ads switch
+        {
+            AdsMode.None => AdFillMode.None,
+            AdsMode.Primary => AdFillMode.Primary,
+            AdsMode.Secondary => AdFillMode.Secondary,
+            _ => AdFillMode.Fill,
+        });
+
+        // Disposed before the game, so the WAV header gets its final sizes on every way out.
+        using var audioOut = OpenAudioOut(options.AudioOut);
+        if (options.AudioOut is not null && audioOut is null) return ExitFailed;
+        if (audioOut is not null) game.Audio.AddSink(audioOut);
 
         var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless);
         IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
@@ -104,6 +129,20 @@ public static class Launcher
 
         Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
         return ExitFailed;
+    }
+
+    private static WavFileSink? OpenAudioOut(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new WavFileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: option --audio-out: cannot write '{path}': {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

@@ -16,6 +16,18 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 
     public bool Intersects(ScreenRect o) => X < o.Right && Right > o.X && Y < o.Bottom && Bottom > o.Y;
+
+    /// <summary>The same area with a non-negative width and height (a negative height grows upwards from Y).</summary>
+    public ScreenRect Normalized()
+    {
+        var (x, w) = Width < 0 ? (X + Width, -Width) : (X, Width);
+        var (y, h) = Height < 0 ? (Y + Height, -Height) : (Y, Height);
+        return new ScreenRect(x, y, w, h);
+    }
+
+    /// <summary>Shrunk by the given margins on each side (never below zero size).</summary>
+    public ScreenRect Inset(float left, float top, float right, float bottom) =>
+        new(X + left, Y + top, MathF.Max(0, Width - left - right), MathF.Max(0, Height - top - bottom));
 }
 
 public enum TextAlign
@@ -25,6 +37,11 @@ public enum TextAlign
     LowerLeft, LowerCenter, LowerRight,
 }
 
+/// <summary>
+/// How a filled image shows its fill amount. The fill origin picks the edge it grows from:
+/// Horizontal 0 = left, 1 = right; Vertical 0 = bottom, 1 = top; Radial360 0 = bottom, 1 = right,
+/// 2 = top, 3 = left, sweeping clockwise on screen.
+/// </summary>
 public enum FillMethod
 {
     None,

@@ -2,10 +2,10 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.scenes;
+namespace SchoolDay.Game.Scenes;
 
-/// <summary>Stand-in first scene until the splash screen lands: a camera looking at a lit box.</summary>
-public static class BootScene
+/// <summary>The first scene (build index 0): the ad service, kept across loads, and the splash screen.</summary>
+public static class FirstScene
 {
     public static void Build(Scene scene)
     {
@@ -15,6 +15,7 @@ public static class BootScene
         var box = scene.Create("Box");
         box.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(Vector3.One), Material = new Material("box", Color.FromHex("#E07A3F")) });
         box.AddComponent<Spinner>();
+        AdServiceObject.Create(scene);
     }
 
     private sealed class Spinner : Behaviour

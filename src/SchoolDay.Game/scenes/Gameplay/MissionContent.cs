@@ -1,0 +1,9 @@
+namespace SchoolDay.Game.Scenes;
+
+/// <summary>Each mission's own objects, scripts and checkpoints, built into its group.</summary>
+public static class MissionContent
+{
+    public static void Build(GameplayContext ctx)
+    {
+    }
+}

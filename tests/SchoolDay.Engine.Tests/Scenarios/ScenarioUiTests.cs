@@ -1,0 +1,61 @@
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Scenarios;
+using SchoolDay.Engine.Tests.UI;
+using SchoolDay.Engine.UI;
+
+namespace SchoolDay.Engine.Tests.Scenarios;
+
+public class ScenarioUiTests
+{
+    private static (ScenarioRunner Runner, Recorder Rec) Run(string text)
+    {
+        Recorder rec = null!;
+        var game = UiFixture.Start((s, canvas) =>
+        {
+            rec = s.Create("menu").AddComponent<Recorder>();
+            UiBuilder.Button(canvas.Owner, "Pause", "Pause", UiFixture.At(20, 20, 200, 80)).BindClick(rec, nameof(Recorder.OnClickFunction), "Pause");
+            UiBuilder.Button(canvas.Owner, "Level3", "3", UiFixture.At(300, 20, 120, 80)).BindClick(rec, nameof(Recorder.LeveSelected), 3);
+            var locked = UiBuilder.Button(canvas.Owner, "Level4", "4", UiFixture.At(450, 20, 120, 80));
+            locked.BindClick(rec, nameof(Recorder.LeveSelected), 4);
+            locked.Interactable = false;
+            UiBuilder.Button(canvas.Owner, "Brush", "Brush", UiFixture.At(20, 200, 200, 80))
+                .BindPress(rec, nameof(Recorder.Down)).BindRelease(rec, nameof(Recorder.Up));
+            UiBuilder.Button(canvas.Owner, "Hidden", "x", UiFixture.At(600, 300, 100, 100)).BindClick(rec, nameof(Recorder.Clicked));
+            UiBuilder.Panel(canvas.Owner, "Cover", UiFixture.At(590, 290, 200, 200));
+            UiBuilder.Text(canvas.Owner, "Bar", "<size=36>0%</size>", UiFixture.At(20, 400, 300, 60));
+        });
+        var runner = new ScenarioRunner(ScenarioScript.Parse(text), headless: true);
+        new HeadlessHost().Run(game, runner);
+        return (runner, rec);
+    }
+
+    [Fact]
+    public void Clicks_presses_and_texts_go_through_the_screen()
+    {
+        var (runner, rec) = Run("""
+            click Recorder.OnClickFunction "Pause"
+            click Recorder.LeveSelected 3
+            press Recorder.Down
+            frames 3
+            release
+            expect-text "0%"
+            expect-text "<size=36>0%</size>"
+            expect-no-text "100%"
+            """);
+        Assert.Null(runner.FailureText);
+        Assert.Equal(["Pause", "Level 3", "Down", "Up"], rec.Calls);
+    }
+
+    [Theory]
+    [InlineData("click Recorder.LeveSelected 4", "expected a pressable button bound to Recorder.LeveSelected 4, found it not pressable")]
+    [InlineData("click Recorder.LeveSelected 7", "expected a visible, pressable button bound to Recorder.LeveSelected 7, found none")]
+    [InlineData("click Recorder.Clicked", "expected the button bound to Recorder.Clicked on top at its centre, found 'Cover' there")]
+    [InlineData("expect-text \"50%\"", "expected the text \"50%\" on screen, found shown: ")]
+    public void Screen_failures_say_what_is_there(string text, string message)
+    {
+        var (runner, _) = Run(text);
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Contains(message, runner.FailureText);
+    }
+}
