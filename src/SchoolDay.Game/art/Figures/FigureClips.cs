@@ -55,11 +55,11 @@ internal static partial class FigureClips
 
     /// <summary>The mother's walk, carrying the breakfast before her.</summary>
     public static AnimationClip CarryWalk { get; } = Cycle("Walk", 1.1f,
-        WalkContact.With(Tray), WalkPassing.With(Tray), WalkContact.Mirror().With(Tray), WalkPassing.Mirror().With(Tray));
+        ShortContact.With(Tray), WalkPassing.With(Tray), ShortContact.Mirror().With(Tray), WalkPassing.Mirror().With(Tray));
 
     /// <summary>Slowing down over two shorter steps and standing still, the food still held.</summary>
     public static AnimationClip WalkToStop { get; } = Clip("Walk To Stop", 1.4f, false,
-        (0f, WalkContact.With(Tray)),
+        (0f, ShortContact.With(Tray)),
         (0.45f, WalkPassing.With(Tray)),
         (0.9f, Stand.LegL(10).LegR(-6).KneeR(8).With(Tray)),
         (1.4f, Stand.With(Tray)));
@@ -88,6 +88,9 @@ internal static partial class FigureClips
         .LegL(-14).KneeL(14).FootL(10)
         .ArmL(18, 6).ElbowL(22).ArmR(-16, 6).ElbowR(12)
         .Hips(0, -5).Chest(0, 7).Head(2, -2).Lift(-0.015f);
+
+    /// <summary>A shorter step, for walking in a long skirt.</summary>
+    private static Pose ShortContact => WalkContact.LegR(15).LegL(-9).KneeL(10).FootL(6).FootR(-8);
 
     private static Pose WalkPassing => Stand
         .LegR(2).KneeR(6)

@@ -15,7 +15,7 @@ namespace SchoolDay.Game.Art;
 public sealed class FigureGallery : Behaviour
 {
     public const float PageSeconds = 4f;
-    private const float Spacing = 1.5f;
+    private const float Spacing = 1.25f;
 
     private readonly List<Page> pages = [];
     private SceneObject camera = null!;
@@ -44,8 +44,8 @@ public sealed class FigureGallery : Behaviour
         gallery.Add(scene, "looks 1", F(FigureKind.Playable0), F(FigureKind.Playable1), F(FigureKind.Playable2), F(FigureKind.Mother), F(FigureKind.OfficeLady), F(FigureKind.Child));
         gallery.Add(scene, "looks 2", F(FigureKind.BoardGirl), F(FigureKind.SwimmerKelmira), F(FigureKind.Rival1), F(FigureKind.Rival2), F(FigureKind.Rival3), F(FigureKind.Rival4));
         gallery.Add(scene, "looks 3", F(FigureKind.Dancer), F(FigureKind.Exerciser), F(FigureKind.DummyMom), F(FigureKind.DummyChild),
-            new Stand("Door DoorOpen", s => Doors.Build(s, "Door", width: 0.9f), "DoorOpen"),
-            new Stand("hands Pre2", s => Hands(s), "Pre2"));
+            new Stand("hands Pre2", s => Hands(s), "Pre2"),
+            new Stand("Door DoorOpen", s => Doors.Build(s, "Door", width: 0.9f), "DoorOpen"));
         gallery.Add(scene, "heroine 1", F(FigureKind.Playable0, "Idle"), F(FigureKind.Playable0, "~1.3"), F(FigureKind.Playable0, "~4"),
             F(FigureKind.Playable0, "+Bursh"), F(FigureKind.Playable0, "+Take"), F(FigureKind.Playable0, "+Push"));
         gallery.Add(scene, "heroine 2", F(FigureKind.Playable0, "+Cloth"), F(FigureKind.Playable0, "+ChildPick"), F(FigureKind.Playable0, "+ChildDrop"),
@@ -87,7 +87,7 @@ public sealed class FigureGallery : Behaviour
         gui.Label(new ScreenRect(20, 14, 900, 34), $"Figures, page {Current + 1} of {pages.Count}: {page.Title}", titleStyle);
         for (var i = 0; i < page.Names.Count; i++)
         {
-            var at = ToScreen(page.Root.Position + new Vector3(i * Spacing, -0.05f, -0.3f));
+            var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], -0.05f, -0.3f));
             gui.Label(new ScreenRect(at.X - 110, at.Y, 220, 22), page.Names[i], labelStyle);
         }
     }
@@ -96,8 +96,8 @@ public sealed class FigureGallery : Behaviour
     {
         Current = index;
         for (var i = 0; i < pages.Count; i++) pages[i].Root.SetActive(i == index);
-        var centre = pages[index].Root.Position + new Vector3((pages[index].Names.Count - 1) * Spacing / 2, 0, 0);
-        camera.Transform.Position = centre + new Vector3(0, 1.5f, -5.2f);
+        var centre = pages[index].Root.Position + new Vector3(pages[index].Xs[^1] / 2, 0, 0);
+        camera.Transform.Position = centre + new Vector3(0, 1.35f, -4.4f);
         camera.Transform.LookAt(centre + new Vector3(0, 0.75f, 0));
         foreach (var (obj, drive) in pages[index].Drives) Replay(obj, drive);
         replayTime = 0f;
@@ -107,13 +107,20 @@ public sealed class FigureGallery : Behaviour
     {
         var root = scene.Create($"Page {pages.Count + 1}", localPosition: new Vector3(pages.Count * 14f, 0, 0));
         var page = new Page(title, root);
+        var x = 0f;
+        var lastWidth = 0f;
         for (var i = 0; i < stands.Length; i++)
         {
             var obj = stands[i].Make(scene);
             obj.SetParent(root, keepWorld: false);
-            obj.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
-            // Face the camera; a lying figure lies across the view.
-            obj.Transform.LocalRotation = MathUtil.Euler(0, stands[i].Drive is "Sleep" or "Lie" || stands[i].Name == "DummyMom" ? 90f : 180f, 0);
+            // Face the camera; a lying figure lies across the view and takes more room.
+            var lying = stands[i].Drive is "Sleep" or "Lie" || stands[i].Name == "DummyMom";
+            var width = lying ? 1.8f : Spacing;
+            x += i == 0 ? 0f : (lastWidth + width) / 2;
+            lastWidth = width;
+            obj.Transform.LocalPosition = new Vector3(x, 0, 0);
+            obj.Transform.LocalRotation = MathUtil.Euler(0, lying ? 90f : 180f, 0);
+            page.Xs.Add(x);
             if (obj.GetComponent<Animator>() is { } a) a.ApplyRootMotion = false;
             page.Names.Add(stands[i].Name);
             if (stands[i].Drive is { } d) page.Drives.Add((obj, d));
@@ -180,6 +187,8 @@ public sealed class FigureGallery : Behaviour
         public SceneObject Root { get; } = root;
 
         public List<string> Names { get; } = [];
+
+        public List<float> Xs { get; } = [];
 
         public List<(SceneObject Obj, string Drive)> Drives { get; } = [];
     }

@@ -79,43 +79,35 @@ internal static class FigureRig
     {
         var w = k.Build;
         var pelvis = k.Bottom == Bottom.Swimsuit ? k.Top : k.BottomColor;
-        p.Sphere(new Vector3(0, -0.01f, 0), new Vector3(0.155f * w, 0.11f, 0.11f), pelvis);
+        p.Capsule(new Vector3(0, -0.01f, 0), 0.1f, 0.31f * w, pelvis, depthScale: 0.78f, roll: 90f);
         switch (k.Bottom)
         {
             case Bottom.Skirt:
                 Skirt(p, w, k.BottomColor, 0.30f, 0.19f);
                 break;
             case Bottom.LongSkirt:
-                Skirt(p, w, k.BottomColor, 0.74f, 0.23f);
+                Skirt(p, w, k.BottomColor, 0.74f, 0.3f);
                 break;
         }
     }
 
-    /// <summary>A flared skirt of stacked discs from the waist to <paramref name="length"/> below it.</summary>
+    /// <summary>A skirt flaring from the waist to a hem <paramref name="length"/> below it.</summary>
     private static void Skirt(Parts p, float w, Color c, float length, float hem)
     {
-        const int rings = 4;
-        for (var i = 0; i < rings; i++)
-        {
-            var f = (i + 0.5f) / rings;
-            var radius = (0.145f + (hem - 0.145f) * f) * w;
-            var h = length / rings + 0.01f;
-            p.Cylinder(new Vector3(0, 0.04f - length * f, 0), radius, h, c, depthScale: 0.85f);
-        }
+        var depth = length > 0.5f ? 1f : 0.85f;
+        p.Frustum(new Vector3(0, 0.05f - length / 2, 0), 0.15f * w, hem * w, length, c, depthScale: depth);
+        // A darker band at the hem reads as the edge of the cloth.
+        p.Frustum(new Vector3(0, 0.05f - length + 0.012f, 0), hem * w * 0.995f, hem * w * 1.01f, 0.024f, c.Scaled(0.8f), depthScale: depth);
     }
 
     private static void Spine(Parts p, FigureLook k) =>
-        p.Capsule(new Vector3(0, 0.09f, 0), 0.115f * k.Build, 0.26f, k.Top, depthScale: 0.8f);
+        p.Capsule(new Vector3(0, 0.1f, 0), 0.105f * k.Build, 0.3f, k.Top, widthScale: 1.05f, depthScale: 0.78f);
 
     private static void Chest(Parts p, FigureLook k)
     {
         var w = k.Build;
         p.Capsule(new Vector3(0, 0.1f, 0), 0.14f * w, 0.34f, k.Top, widthScale: 1.05f, depthScale: 0.72f);
         foreach (var x in new[] { -0.165f, 0.165f }) p.Sphere(new Vector3(x * w, ShoulderY - 0.005f, 0), new Vector3(0.058f), ShoulderColour(k));
-        if (k.Height >= 0.8f)
-        {
-            foreach (var x in new[] { -0.055f, 0.055f }) p.Sphere(new Vector3(x * w, 0.1f, 0.072f), new Vector3(0.05f, 0.05f, 0.04f), k.Top);
-        }
         p.Cylinder(new Vector3(0, 0.22f, 0), 0.042f, 0.12f, k.Skin);
         if (k.Collar)
         {
@@ -274,8 +266,38 @@ internal static class FigureRig
         public void Sphere(Vector3 at, Vector3 radii, Color c, int segments = 12) =>
             Add(MeshBuilder.Sphere(1f, segments), Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(at), c);
 
-        public void Capsule(Vector3 at, float radius, float height, Color c, float widthScale = 1f, float depthScale = 1f, float pitch = 0f) =>
-            Add(MeshBuilder.Capsule(radius, height, 10), Matrix4x4.CreateScale(widthScale, 1f, depthScale) * Rot(pitch, 0, 0) * Matrix4x4.CreateTranslation(at), c);
+        public void Capsule(Vector3 at, float radius, float height, Color c, float widthScale = 1f, float depthScale = 1f, float pitch = 0f, float roll = 0f) =>
+            Add(MeshBuilder.Capsule(radius, height, 10), Rot(0, 0, roll) * Matrix4x4.CreateScale(widthScale, 1f, depthScale) * Rot(pitch, 0, 0) * Matrix4x4.CreateTranslation(at), c);
+
+        /// <summary>A cut cone along Y, open at both ends.</summary>
+        public void Frustum(Vector3 at, float topRadius, float bottomRadius, float height, Color c, float depthScale = 1f) =>
+            Add(FrustumMesh(topRadius, bottomRadius, height), Matrix4x4.CreateScale(1f, 1f, depthScale) * Matrix4x4.CreateTranslation(at), c);
+
+        private static Mesh FrustumMesh(float top, float bottom, float height, int segments = 16)
+        {
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var uvs = new List<Vector2>();
+            var indices = new List<int>();
+            var h = height / 2;
+            var slope = (bottom - top) / height;
+            for (var s = 0; s < segments; s++)
+            {
+                var t0 = (float)s / segments * MathF.PI * 2;
+                var t1 = (float)(s + 1) / segments * MathF.PI * 2;
+                var d0 = new Vector3(MathF.Sin(t0), 0, MathF.Cos(t0));
+                var d1 = new Vector3(MathF.Sin(t1), 0, MathF.Cos(t1));
+                var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
+                var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
+                var i = positions.Count;
+                positions.AddRange([d0 * bottom - new Vector3(0, h, 0), d0 * top + new Vector3(0, h, 0), d1 * top + new Vector3(0, h, 0), d1 * bottom - new Vector3(0, h, 0)]);
+                normals.AddRange([n0, n0, n1, n1]);
+                uvs.AddRange([new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1)]);
+                // Same winding as the engine's cylinder sides, seen from outside.
+                indices.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
+            }
+            return new Mesh("frustum", [.. positions], [.. normals], [.. uvs], [.. indices]);
+        }
 
         public void Cylinder(Vector3 at, float radius, float height, Color c, float depthScale = 1f) =>
             Add(MeshBuilder.Cylinder(radius, height, 12), Matrix4x4.CreateScale(1f, 1f, depthScale) * Matrix4x4.CreateTranslation(at), c);
