@@ -23,7 +23,7 @@ public class FigureStateTests
         { FigureKind.Playable0, "+Food", "Food", null },
         { FigureKind.Playable1, "female_emotion_happy", "female_emotion_happy", null },
         { FigureKind.Playable2, "+Take", "Take", null },
-        { FigureKind.Mother, "Walk To Stop", "Walk To Stop", null },
+        { FigureKind.Mother, "Walk To Stop", "Walk To Stop", "Idle" },
         { FigureKind.Mother, "Idle", "Idle", null },
         { FigureKind.BoardGirl, "female_emotion_happy", "female_emotion_happy", null },
         { FigureKind.BoardGirl, "female_emotion_cry_stand", "female_emotion_cry_stand", null },
