@@ -121,6 +121,15 @@ public sealed class Animator : Component
         Enter(layer, state, MathF.Max(0f, seconds));
     }
 
+    /// <summary>Find the joints again (after parts of the rig were added or replaced below this object).</summary>
+    public void Rebind()
+    {
+        RestoreRest();
+        jointsVersion = -1;
+        warned = null;
+        dirty = true;
+    }
+
     /// <summary>Advance by <paramref name="seconds"/> and pose the joints now; the frame tick does this with the scaled frame time.</summary>
     public void Advance(float seconds)
     {

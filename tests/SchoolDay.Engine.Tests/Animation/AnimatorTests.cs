@@ -190,6 +190,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Joints_added_after_the_animator_went_live_are_found_on_rebind()
+    {
+        var bot = new Bot();
+        bot.Animator.Play("Point");
+        bot.Frames(1);
+        var late = bot.Game.ActiveScene!.Create("Arm", bot.Root.FindChild("Hips")).Transform;
+        bot.Arm.Owner.Name = "OldArm";
+        bot.Animator.Rebind();
+        bot.Frames(1);
+        Assert.Equal(Bot.PointArm, Bot.Pitch(late), 0.01f);
+        Assert.Equal(0f, Bot.Pitch(bot.Arm), 0.01f); // the old one is left at rest
+    }
+
+    [Fact]
     public void A_controller_whose_transition_names_a_missing_state_fails_clearly()
     {
         var c = Bot.Controller();
