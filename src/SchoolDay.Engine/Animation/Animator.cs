@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
 
 namespace SchoolDay.Engine.Animation;
 
@@ -8,8 +9,9 @@ namespace SchoolDay.Engine.Animation;
 /// float parameters or jump to a state by name, the controller's transitions pick the state, and on
 /// every frame tick the pose is worked out on scaled time (frozen at time scale 0) and written to the
 /// joints' local rotations and positions. Clips with root motion move this object itself.
+/// A walker or path follower on the same object feeds its speed into the "Speed" parameter.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IMotionListener
 {
     private AnimatorController? controller;
     private int preparedVersion = -1;
@@ -92,6 +94,12 @@ public sealed class Animator : Component
     public void SetFloat(string name, float value) => SetValue(name, float.IsFinite(value) ? value : 0f);
 
     public float GetFloat(string name) => GetValue(name);
+
+    /// <summary>The moving object's speed in metres per second, for controllers that have a "Speed" parameter.</summary>
+    void IMotionListener.OnMotion(float speed, bool grounded)
+    {
+        if (HasParameter("Speed")) SetFloat("Speed", speed);
+    }
 
     /// <summary>
     /// Jump to the state called <paramref name="stateName"/> at once (on whichever layer has it),

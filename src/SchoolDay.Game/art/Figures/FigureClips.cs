@@ -64,6 +64,12 @@ internal static partial class FigureClips
         (0.9f, Stand.LegL(10).LegR(-6).KneeR(8).With(Tray)),
         (1.4f, Stand.With(Tray)));
 
+    /// <summary>Standing still with the breakfast, waiting.</summary>
+    public static AnimationClip HoldTray { get; } = Clip("Hold", 4f, true,
+        (0f, Stand.With(Tray).Chest(-1).Head(2)),
+        (1.3f, Stand.With(Tray).Chest(1.5f).Head(1, 6).Hips(0, 0, 1.5f)),
+        (2.6f, Stand.With(Tray).Chest(-0.5f).Head(3, -5).Hips(0, 0, -1f)));
+
     /// <summary>The office lady answering: one hand explaining, nods.</summary>
     public static AnimationClip Talk { get; } = Clip("Talk", 2.4f, true,
         (0f, Clasped.ArmR(45, 10, 10).ElbowR(70).HandR(-10).Head(2, 0, 3)),

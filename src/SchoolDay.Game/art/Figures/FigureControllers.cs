@@ -9,7 +9,7 @@ public enum FigureRole
     /// <summary>The heroine (walking, chores, emotions): "Speed", "Bursh", "Take", "Push", "Cloth", "ChildPick", "ChildDrop", "Food".</summary>
     Person,
 
-    /// <summary>Walks with the breakfast ("Walk"), "Walk To Stop", "Idle".</summary>
+    /// <summary>Walks with the breakfast ("Walk", standing as "Hold" while "Speed" is 0), "Walk To Stop", "Idle".</summary>
     Mother,
 
     /// <summary>"Idle" with folded hands, "Talk".</summary>
@@ -111,10 +111,17 @@ public static class FigureControllers
 
     private static AnimatorController BuildMother()
     {
+        // She walks her path; when the path holds her ("Speed" comes from the path follower, and
+        // until it says otherwise she walks) she stands with the food in her hands ("Hold"). The
+        // states the mission plays by name are left alone by the speed.
         var c = new AnimatorController("Mother");
-        c.AddState("Walk", C.CarryWalk);
+        c.AddFloat("Speed", 1.2f);
+        c.AddState("Walk", C.CarryWalk).WithRate("Speed", 1.2f, 0.6f, 1.6f);
+        c.AddState("Hold", C.HoldTray);
         c.AddState("Walk To Stop", C.WalkToStop).WithBlendIn(0.25f);
         c.AddState("Idle", C.Idle).WithBlendIn(0.5f);
+        c.AddTransition("Walk", "Hold", 0.3f).WhenBelow("Speed", 0.1f);
+        c.AddTransition("Hold", "Walk", 0.3f).WhenAbove("Speed", 0.15f);
         AddShared(c, withIdle: false);
         return c;
     }
