@@ -4,6 +4,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -29,7 +30,7 @@ public static class GameplayFrame
         "Good evening Kelmira! Dress your child and put it to bed",
     ];
 
-    private static readonly string[] CharacterColours = ["#E8709A", "#4A90D9", "#9C6ADE"];
+    private static readonly FigureKind[] PlayableKinds = [FigureKind.Playable0, FigureKind.Playable1, FigureKind.Playable2];
 
     public static GameplayContext Build(Scene scene)
     {
@@ -54,6 +55,8 @@ public static class GameplayFrame
             groups[i] = scene.Create(MissionNames[i], groupRoot);
             groups[i].SetActive(false);
         }
+        // The last mission is the evening at home.
+        scene.Create("Evening", groups[9]).AddComponent<EveningLight>();
 
         var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
         var bar = FrameScreens.InstructionBar(canvas.Owner);
@@ -67,7 +70,7 @@ public static class GameplayFrame
         chooser.Camera = follow;
 
         var playerRoot = scene.Create("Characters");
-        var characters = new SceneObject[CharacterColours.Length];
+        var characters = new SceneObject[PlayableKinds.Length];
         for (var i = 0; i < characters.Length; i++)
         {
             characters[i] = Character(scene, playerRoot, i, places.Starts[0], joystick);
@@ -125,13 +128,14 @@ public static class GameplayFrame
     /// </summary>
     private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at, SceneObject joystick)
     {
-        var root = scene.Create($"Character{index}", parent, at.Position);
+        // The figure's root carries its animator, so missions reach it through the "Player" tag.
+        var root = Figures.Build(scene, PlayableKinds[index], parent);
+        root.Name = $"Character{index}";
         root.Tag = "Player";
+        root.Transform.Position = at.Position;
         root.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
-        var model = scene.Create("Model", root, new Vector3(0, 0.85f, 0));
-        model.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.3f, 1.7f), Material = new Material($"character{index}", Color.FromHex(CharacterColours[index])) });
         root.AddComponent(new RigidBody { Mass = 55f });
-        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f });
+        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f * Figures.LookOf(PlayableKinds[index]).Height });
         root.AddComponent(new PlayerWalker { Joystick = joystick });
         root.SetActive(false);
         return root;
