@@ -1,0 +1,32 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.UI;
+
+namespace SchoolDay.Game;
+
+/// <summary>
+/// Walking for the first-person player: WASD, arrows, stick or the on-screen joystick move it relative to
+/// where it looks, without turning it (the horizontal mouse-look turns it). It moves through its
+/// character controller, so it stands still while the HUD has the controller switched off.
+/// </summary>
+public sealed class FirstPersonWalk : Component
+{
+    public SceneObject? Joystick { get; set; }
+
+    public float MoveSpeed { get; set; } = 4f;
+
+    protected override void OnFrame()
+    {
+        var controller = Owner.GetComponent<CharacterController>();
+        if (controller is not { IsActiveAndEnabled: true } || !(Game.Clock.DeltaTime > 0f)) return;
+        var input = Game.Input.MoveAxes;
+        if (Joystick is { ActiveInHierarchy: true } stick && stick.GetComponentInChildren<UiJoystick>() is { IsActiveAndEnabled: true } j) input += j.Value;
+        if (input.Length() > 1f) input = Vector2.Normalize(input);
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        controller.SimpleMove((forward * input.Y + right * input.X) * MoveSpeed);
+    }
+}

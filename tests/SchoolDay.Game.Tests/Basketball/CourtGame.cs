@@ -1,0 +1,142 @@
+using System.Numerics;
+using SchoolDay.Engine.Ads;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Diagnostics;
+using SchoolDay.Engine.Storage;
+using SchoolDay.Game.Scenes;
+using EngineGame = SchoolDay.Engine.Core.Game;
+
+namespace SchoolDay.Game.Tests.Basketball;
+
+// Level_Manager.instance, AdManager.instance and the scoring keeper are one per process: these run alone.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CourtCollection
+{
+    public const string Name = "Basketball court";
+}
+
+/// <summary>
+/// The gameplay scene at the basketball mission (the frame, the town and this mission's content), started
+/// behind the ad service's first scene as the game does. Helpers drive the shooting game as a player would:
+/// through the pointer, keys and the ball spots.
+/// </summary>
+internal sealed class CourtGame
+{
+    public const float Frame = 1f / 60f;
+
+    public CourtGame(Action<GameplayContext>? extend = null, ProgressStore? store = null)
+    {
+        var scenes = new SceneRegistry()
+            .Add("First", s => AdServiceObject.Create(s))
+            .Add("Gameplay", s =>
+            {
+                Context = GameplayFrame.Build(s);
+                BasketballMission.Build(Context);
+                extend?.Invoke(Context);
+            });
+        store ??= ProgressStore.InMemory();
+        store.SetInt("Levels", BasketballMission.Index);
+        Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
+        AdNetworks.Install(Game, AdFillMode.None);
+        Game.Start();
+        Game.LoadScene("Gameplay");
+        // One frame to switch scenes, one for the director to start the mission.
+        Frames(2);
+        // A pointer in the middle of the screen, clear of every button.
+        Pointer = new Vector2(640, 360);
+        Game.Input.SetPointer(Pointer);
+    }
+
+    public EngineGame Game { get; }
+
+    public GameplayContext Context { get; private set; } = null!;
+
+    public Vector2 Pointer { get; private set; }
+
+    public Level_5 Mission => Game.FindFirst<Level_5>()!;
+
+    public HUD Hud => Game.FindFirst<HUD>()!;
+
+    public Shoot Shooter => Game.FindFirst<Shoot>()!;
+
+    public Score Score => Game.FindFirst<Score>()!;
+
+    public ScoreKeeper Keeper => Game.FindFirst<ScoreKeeper>()!;
+
+    public Options Options => Game.FindFirst<Options>()!;
+
+    public SceneObject Player => Game.FindWithTag("Player")!;
+
+    public IEnumerable<SceneObject> Balls => Game.AllObjects().Where(o => o.Name == "Ball" && o.ActiveInHierarchy);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Game.RunFrame(Frame);
+            if (Game.RecordedScriptError is { } e) throw e;
+        }
+    }
+
+    public void Seconds(double s) => Frames((int)Math.Ceiling(s * 60 - 1e-9));
+
+    /// <summary>The hand-over without the walk: the shooting game is on and its countdown is over.</summary>
+    public void StartShootingGame()
+    {
+        Mission.BaskitGameOn();
+        Frames(1);
+        Seconds(5.1);
+        Assert.False(Hud.showTimerToStart);
+    }
+
+    /// <summary>Stand on a ball spot until a ball is in hand, then go back to where the player started.</summary>
+    public void PickUpBall()
+    {
+        var back = Player.Transform.Position;
+        Player.Transform.Position = Game.FindWithTag("BallSpot")!.Transform.Position;
+        Frames(3);
+        Assert.True(Shooter.inHand, "no ball in hand after standing on a ball spot");
+        Player.Transform.Position = back;
+        Frames(3);
+    }
+
+    /// <summary>Turn the view as a mouse would: <paramref name="pitchUp"/> degrees up, <paramref name="yawRight"/> to the right.</summary>
+    public void Look(float pitchUp, float yawRight = 0f)
+    {
+        var px = 10f / BasketballMission.LookSensitivity;
+        Pointer += new Vector2(yawRight * px, -pitchUp * px);
+        Game.Input.SetPointer(Pointer);
+        Frames(1);
+        // Back to the middle without turning: the look follows motion only while the cursor is locked.
+        var locked = Game.Input.CursorLocked;
+        Game.Input.CursorLocked = false;
+        Pointer = new Vector2(640, 360);
+        Game.Input.SetPointer(Pointer);
+        Frames(1);
+        Game.Input.CursorLocked = locked;
+    }
+
+    /// <summary>Hold the primary button for <paramref name="frames"/> frames, then let go (0: press and release within one frame).</summary>
+    public void Throw(int frames)
+    {
+        if (frames == 0)
+        {
+            Game.Input.SetPointerButton(true);
+            Game.Input.SetPointerButton(false);
+            Frames(1);
+            return;
+        }
+        Game.Input.SetPointerButton(true);
+        Frames(frames);
+        Game.Input.SetPointerButton(false);
+        Frames(1);
+    }
+
+    public void Key(Engine.Input.Key key)
+    {
+        Game.Input.SetKey(key, true);
+        Frames(1);
+        Game.Input.SetKey(key, false);
+        Frames(1);
+    }
+}
