@@ -67,7 +67,8 @@ internal sealed class CourtGame
 
     public SceneObject Player => Game.FindWithTag("Player")!;
 
-    public IEnumerable<SceneObject> Balls => Game.AllObjects().Where(o => o.Name == "Ball" && o.ActiveInHierarchy);
+    /// <summary>The thrown balls on the court, oldest first.</summary>
+    public IEnumerable<SceneObject> Balls => Game.FindAll<Ball>().Select(b => b.Owner);
 
     public void Frames(int n)
     {

@@ -286,13 +286,16 @@ public static class CourtGameArt
         // Rows of the arrow buttons at y 222 and 275 (x 580 and 635), in window pixels.
         p.Text("LOOK SENSITIVITY", 104, 112, caption, 1);
         p.Text("SOUND", 104, 139, caption, 1);
-        p.Text("NOW:", 160, 154, caption, 1);
-        p.Text("SOUND ON:", 140, 181, caption, 1);
+        RightText(p, "SENSITIVITY:", 190, 156, caption);
+        RightText(p, "SOUND ON:", 190, 183, caption);
         // The back button at (450, 330, 300, 50).
         p.Frame(225, 165, 150, 25, Trim);
         p.Text("PRESS O TO CLOSE", 104, 198, Color.FromHex("#6F7F9F"), 1);
         return p.Texture;
     }
+
+    private static void RightText(TexturePainter p, string text, int right, int y, Color c) =>
+        p.Text(text, right - PixelFont.MeasureWidth(text), y, c, 1);
 
     private static Texture PaintArrow(int direction, Color c)
     {

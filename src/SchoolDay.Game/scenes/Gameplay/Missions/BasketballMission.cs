@@ -299,7 +299,8 @@ public static class BasketballMission
         cam.Add(new Camera { IsMain = true, FieldOfView = 60f, Near = 0.05f });
         var lookY = cam.Add(new MouseLook { Axes = MouseLookAxes.MouseY, SensitivityX = LookSensitivity, SensitivityY = LookSensitivity, MinimumPitch = -70f, MaximumPitch = 70f });
 
-        var handsG = scene.Create("HandsWithBall", cam);
+        // Low and a little to the right, so that the held ball leaves the crosshair and the hoop in view.
+        var handsG = scene.Create("HandsWithBall", cam, new Vector3(0.1f, -0.14f, 0.12f));
         var hands = FirstPersonHands.Build(scene, handsG);
         if (hands.FindChild("Hold/Ball") is { } hold)
         {

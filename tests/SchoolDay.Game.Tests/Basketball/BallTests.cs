@@ -1,0 +1,143 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+
+namespace SchoolDay.Game.Tests.Basketball;
+
+/// <summary>Real throws on the town's court: baskets and their points, misses, counted balls, streaks and the fire ball.</summary>
+[Collection(CourtCollection.Name)]
+public class BallTests
+{
+    /// <summary>The top band, held a little under a second (the bar full), at the rim from the player's start.</summary>
+    private const int FullCharge = 58;
+
+    private static void StandAt(CourtGame court, Vector3 feet)
+    {
+        court.Player.Transform.Position = feet;
+        court.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(1, 10.5f)]
+    [InlineData(2, 11f)]
+    public void A_full_charge_at_the_rim_from_the_start_scores_three_points_and_a_basket(int hoop, float pitch)
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        if (hoop == 2)
+        {
+            // The mirror of the start, facing the other hoop.
+            StandAt(court, new Vector3(0, 0.11f, -4f));
+            court.Look(0, 180);
+        }
+        court.PickUpBall();
+        court.Look(pitch);
+
+        court.Throw(FullCharge);
+        var ball = court.Balls.Single().GetComponent<Ball>()!;
+        court.Seconds(1.5);
+
+        Assert.True(ball.anoto, "the ball did not reach the basket trigger");
+        Assert.Equal(1, court.Keeper.score);
+        Assert.Equal(3, court.Score.score);
+        Assert.Equal(1, court.Game.Store.GetInt("Score"));
+        Assert.True(court.Hud.tripleFeed);
+    }
+
+    [Fact]
+    public void From_inside_the_two_point_zone_a_basket_is_worth_two()
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        Assert.True(court.Game.FindFirst<Limitation>()!.triple, "before the player ever enters the zone a basket is worth 3");
+        StandAt(court, new Vector3(0, 0.11f, 8f));
+        court.PickUpBall();
+        Assert.True(court.Game.FindFirst<Limitation>()!.doble);
+        court.Look(8);
+
+        court.Throw(35);
+        court.Seconds(1.5);
+
+        Assert.Equal(1, court.Keeper.score);
+        Assert.Equal(2, court.Score.score);
+        Assert.True(court.Hud.dobleFeed);
+    }
+
+    [Fact]
+    public void A_ball_that_touches_the_floor_first_is_a_miss_even_if_it_then_drops_through_the_hoop()
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        var board = court.Score;
+        board.counterx2 = 1;
+        board.counterx3 = 1;
+        board.fireBall = true;
+        court.Hud.pasodex2ax3 = 1;
+        court.PickUpBall();
+
+        court.Throw(0);
+        court.Seconds(1);
+        var ball = court.Balls.Single().GetComponent<Ball>()!;
+        Assert.Equal(1, board.counterBalls);
+        Assert.True(ball.contadorRebotes >= 1);
+        Assert.Equal((0, 0, false, 0), (board.counterx2, board.counterx3, board.fireBall, court.Hud.pasodex2ax3));
+
+        // Now it falls through the ring after all.
+        ball.Transform.Position = new Vector3(0, 3.6f, 12f);
+        ball.Owner.GetComponent<Engine.Physics.RigidBody>()!.Velocity = Vector3.Zero;
+        court.Seconds(1);
+
+        Assert.False(ball.anoto);
+        Assert.Equal((0, 0), (board.x2, board.counterx3));
+        Assert.Equal(1, board.counterBalls);
+        // The hoop's zones do not care where the ball has been.
+        Assert.Equal(3, board.score);
+        Assert.Equal(1, court.Keeper.score);
+    }
+
+    [Fact]
+    public void The_twentieth_counted_ball_ends_the_game_with_time_left()
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        for (var n = 1; n <= Score.BallsPerGame; n++)
+        {
+            Assert.False(court.Hud.gameOver, $"the game ended before ball {n}");
+            court.PickUpBall();
+            court.Throw(0);
+            court.Seconds(0.8);
+            Assert.Equal(n, court.Score.counterBalls);
+        }
+        court.Frames(2);
+
+        Assert.True(court.Hud.gameOver);
+        Assert.True(court.Hud.timerParaBonificacion > 30f);
+        Assert.False(court.Shooter.inHand);
+        Assert.False(court.Player.GetComponent<Engine.Physics.CharacterController>()!.Enabled);
+    }
+
+    [Fact]
+    public void Three_baskets_in_a_row_light_the_fire_ball_for_the_next_throw()
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        court.Look(10.5f);
+        for (var n = 0; n < 3; n++)
+        {
+            court.PickUpBall();
+            court.Throw(FullCharge);
+            court.Seconds(1.5);
+        }
+        var board = court.Score;
+        Assert.Equal(3, court.Keeper.score);
+        Assert.Equal((1, 1, 0, true), (board.x2, board.x3, board.counterx3, board.fireBall));
+
+        court.PickUpBall();
+        court.Throw(0);
+        var fire = court.Balls.Last().GetComponent<Ball>()!;
+        Assert.True(fire.thisBall);
+        court.Seconds(0.2);
+        Assert.DoesNotContain(fire.Owner.Children, c => c.Name == "fuegoBola");
+        court.Seconds(0.2);
+        Assert.Single(fire.Owner.Children, c => c.Name == "fuegoBola");
+    }
+}
