@@ -5,5 +5,9 @@ public static class MissionContent
 {
     public static void Build(GameplayContext ctx)
     {
+        PoolMission.Build(ctx);
+        HallMission.Build(ctx);
+        AfterSchoolMission.Build(ctx);
+        BedtimeMission.Build(ctx);
     }
 }
