@@ -29,7 +29,7 @@ public static class PoolMission
     /// <see cref="ChangeAnimState.DiveBoost"/>; the fastest rival (Zoza) is beaten by a heroine who holds
     /// the button for about half the race or more, and beats one who never presses it.
     /// </summary>
-    public static readonly float HeroineSpeed = 1.0f;
+    public const float HeroineSpeed = 1.0f;
 
     public static readonly float[] RivalSpeeds = [1.34f, 1.26f, 1.30f, 1.22f];
 
