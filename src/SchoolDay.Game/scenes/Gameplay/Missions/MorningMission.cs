@@ -91,6 +91,7 @@ public static class MorningMission
         var (cutScene, mother, handFood, second) = CutScene(scene, kit, group, home, dining);
 
         Arrow(scene, group);
+        var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[0]);
 
         foreach (var copy in new[] { level, second })
         {
@@ -103,7 +104,7 @@ public static class MorningMission
             copy.Mother1 = mother1;
             copy.CutScene = cutScene;
             copy.Player = ctx.PlayerRoot;
-            copy.Playercamera = ctx.PlayerCamera;
+            copy.Playercamera = walkingCamera;
             copy.TableFood = tableFood;
             copy.PlayerHandFood = handFood;
             copy.FadeImage = fade.Owner;
@@ -275,6 +276,27 @@ public static class MorningMission
 
         cut.SetActive(false);
         return (cut, mother, handFood, second);
+    }
+
+    /// <summary>
+    /// The camera she walks the house with: a rig on her feet that drags turn (`CameraRotation`), its camera
+    /// high and behind her, above the walls of the roofless house. It is drawn over the frame's own follow
+    /// camera (a higher depth) while it is on, and the washroom and cut-scene cameras take over when the
+    /// mission switches it off.
+    /// </summary>
+    private static SceneObject WalkingCamera(Scene scene, SceneObject group, SceneObject start)
+    {
+        var rig = scene.Create("WalkingCamera", group);
+        rig.Transform.Position = start.Transform.Position;
+        rig.Transform.Rotation = start.Transform.Rotation;
+        var follow = new CameraFollowRig();
+        var cam = scene.Create("Camera", rig, follow.Offset);
+        cam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, follow.LookHeight, 0) - follow.Offset);
+        cam.AddComponent(new Camera { FieldOfView = 58f, Depth = 1 });
+        follow.Camera = cam.Transform;
+        rig.AddComponent(follow);
+        rig.AddComponent<CameraRotation>();
+        return rig;
     }
 
     /// <summary>The navigation arrow over the heroine's head.</summary>

@@ -10,11 +10,11 @@ public sealed class StandAtSpot : Behaviour
 {
     public SceneObject Spot { get; set; } = null!;
 
-    public string Tag { get; set; } = "Player";
+    public string PlayerTag { get; set; } = "Player";
 
     protected override void OnEnabled()
     {
-        if (FindWithTag(Tag) is not { } player) return;
+        if (FindWithTag(PlayerTag) is not { } player) return;
         player.Transform.Position = Spot.Transform.Position;
         player.Transform.Rotation = Spot.Transform.Rotation;
     }
