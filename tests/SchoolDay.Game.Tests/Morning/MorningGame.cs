@@ -26,6 +26,8 @@ internal sealed class MorningGame
         Heroine = Spine.Context.Characters[selectedCar];
         // The doors and the water zones meet her own collider.
         if (Heroine.GetComponent<Collider>() is null) Heroine.AddComponent(new CharacterController());
+        // The director starts the mission in the scene's first frame.
+        Frames(2);
     }
 
     public SpineGame Spine { get; }
