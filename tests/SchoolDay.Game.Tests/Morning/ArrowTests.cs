@@ -97,6 +97,8 @@ public class ArrowTests
     [Fact]
     public void The_first_arrow_is_the_instance_until_it_is_gone_and_the_screen_never_sleeps()
     {
+        // Arrows of earlier tests' games still exist, as far as the static can tell.
+        ArrowController.instance = null;
         ArrowController first = null!, second = null!;
         var t = new SmallScene(s =>
         {
@@ -107,10 +109,12 @@ public class ArrowTests
         Assert.Same(first, ArrowController.instance);
         Assert.Equal(ScreenInfo.NeverSleep, t.Game.Screen.SleepTimeout);
 
+        // A reload destroys the old arrows; the first of the new scene takes over.
+        var old = first;
         t.Game.ReloadScene();
         t.Frames(1);
-        Assert.NotSame(first, ArrowController.instance);
-        Assert.Equal("First", ArrowController.instance!.Owner.Name);
+        Assert.True(old.IsDestroyed);
+        Assert.Same(first, ArrowController.instance);
         _ = second;
     }
 }
