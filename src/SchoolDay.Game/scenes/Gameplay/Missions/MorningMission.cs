@@ -79,7 +79,7 @@ public static class MorningMission
         brush.AddComponent(new BrushingSound { Level = level });
         brush.SetActive(false);
 
-        var washCamera = CameraAt(scene, group, "WashRoomCamera", home.WashroomCamera.Transform, 55f);
+        var washCamera = WashroomCamera(scene, group, home.BasinSpot.Transform);
         washCamera.SetActive(false);
 
         var mother1 = KitchenMother(scene, kit, group, home);
@@ -194,12 +194,19 @@ public static class MorningMission
 
     private const float ArrowHeight = 2.35f;
 
-    private static SceneObject CameraAt(Scene scene, SceneObject parent, string name, Transform pose, float fieldOfView)
+    /// <summary>
+    /// `WashRoomCamera`: at her right shoulder, so her arm with the brush, the basin and the mirror are
+    /// all in view (from straight behind, she would hide the basin).
+    /// </summary>
+    private static SceneObject WashroomCamera(Scene scene, SceneObject parent, Transform basinSpot)
     {
-        var cam = scene.Create(name, parent);
-        cam.Transform.Position = pose.Position;
-        cam.Transform.Rotation = pose.Rotation;
-        cam.AddComponent(new Camera { FieldOfView = fieldOfView });
+        var cam = scene.Create("WashRoomCamera", parent);
+        var at = basinSpot.Position;
+        var forward = basinSpot.Forward;
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        cam.Transform.Position = at - forward * 0.6f + right * 1.7f + new Vector3(0, 1.75f, 0);
+        cam.Transform.LookAt(at + forward * 0.35f + new Vector3(0, 1.35f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 55f });
         return cam;
     }
 
