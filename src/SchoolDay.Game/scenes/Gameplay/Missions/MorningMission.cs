@@ -52,19 +52,19 @@ public static class MorningMission
 
         var zone = ctx.CreatePlayerZone(group, "First_Level");
         zone.Layer = ZoneLayer;
-        zone.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
+        if (zone.GetComponent<Collider>() is null) zone.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         zone.AddComponent(new AudioSource { Clip = Sounds.Coin, Volume = 0.8f });
         var level = zone.AddComponent<First_Level>();
         button.BindPress(level, nameof(First_Level.Down)).BindRelease(level, nameof(First_Level.Up));
 
-        var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.4f, 2f, 1.6f));
+        var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.8f, 2f, 2f));
         Trail(scene, washRoom,
             new Vector3(-203.3f, floor, -8.6f),
             new Vector3(-206.6f, floor, -11f),
             home.BasinSpot.Transform.Position);
 
         var dining = home.DiningSpot.Transform.Position + new Vector3(0, 0, -0.5f);
-        var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.6f, 2f, 1.4f));
+        var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.8f, 2f, 1.6f));
         food.Name = "FoodTriggerObject";
         Trail(scene, food,
             new Vector3(-206.6f, floor, -11f),
