@@ -89,6 +89,8 @@ public static class MorningMission
         tableFood.SetActive(false);
 
         var (cutScene, mother, handFood, second) = CutScene(scene, kit, group, home, dining);
+        // Nobody walks during the cut scene: the joystick would only be in the way of the picture.
+        cutScene.AddComponent(new SwitchOffOnEnable { Targets = [ctx.PlayerControl] });
 
         Arrow(scene, group);
         var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[0]);
