@@ -299,8 +299,7 @@ public static class MorningMission
         rig.Transform.Position = start.Transform.Position;
         rig.Transform.Rotation = start.Transform.Rotation;
         var follow = new CameraFollowRig();
-        var cam = scene.Create("Camera", rig, follow.Offset);
-        cam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, follow.LookHeight, 0) - follow.Offset);
+        var cam = scene.Create("Camera", rig, new Vector3(0, follow.Height, -follow.Distance));
         cam.AddComponent(new Camera { FieldOfView = 58f, Depth = 1 });
         follow.Camera = cam.Transform;
         rig.AddComponent(follow);
