@@ -131,4 +131,40 @@ public class FirstLevelTests
         Assert.Equal(750, t.Coins);
         Assert.Equal(held, t.Level.Mother.Transform.Position);
     }
+
+    [Fact]
+    public void The_arrow_leads_through_the_doors_to_the_washroom_then_to_breakfast_and_goes_when_there_is_nothing_left()
+    {
+        var t = new MorningGame();
+        var arrow = t.Game.FindFirst<ArrowController>()!;
+        var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<ArrowRig>()!.Model;
+
+        SceneObject Dir() => t.Game.FindWithTag("Dir")!;
+        void PointsAtDir()
+        {
+            var want = Vector3.Normalize(Dir().Transform.Position - arrow.Transform.Position);
+            Assert.True(Vector3.Dot(arrow.Transform.Forward, want) > 0.999f);
+            Assert.True(model.ActiveInHierarchy);
+        }
+
+        var washroomSteps = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            PointsAtDir();
+            Assert.Same(t.Game.FindWithTag("WashRoom"), Dir().Parent!.Parent);
+            washroomSteps.Add(Dir().Name);
+            if (i < 2) t.Goto(Dir(), 3);
+        }
+        Assert.Equal(["Dir1", "Dir2", "Dir3"], washroomSteps);
+
+        t.Brush();
+        t.Frames(2);
+        PointsAtDir();
+        Assert.Same(t.Level.FoodTriggerObject, Dir().Parent!.Parent);
+        Assert.Equal("Dir1", Dir().Name);
+
+        t.Goto(t.Level.FoodTriggerObject, 3);
+        Assert.Null(t.Game.FindWithTag("Dir"));
+        Assert.False(model.ActiveInHierarchy);
+    }
 }

@@ -32,7 +32,6 @@ public static class MorningMission
     public const string BrushLabel = "Hold to brush (Space)";
 
     private static readonly Color Teal = Color.FromHex("#22B8A7");
-    private static readonly Color Ink = Color.FromHex("#10233A");
     private static readonly Color Marker = Color.FromHex("#4FD1FF");
 
     /// <summary>Builds the mission into <c>ctx.Groups[0]</c> and returns the first copy of its script.</summary>
@@ -44,6 +43,7 @@ public static class MorningMission
         var home = town.Home;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         var floor = home.BasinSpot.Transform.Position.Y;
+        var bedroomDoor = new Vector3(-203.3f, floor, -8.6f);
         SetUpLayers(scene.Physics);
 
         // The brushing screen is made first, so its keyboard hold acts before the script's frame tick.
@@ -59,18 +59,13 @@ public static class MorningMission
         button.BindPress(level, nameof(First_Level.Down)).BindRelease(level, nameof(First_Level.Up));
 
         var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.8f, 2f, 2f));
-        Trail(scene, washRoom,
-            new Vector3(-203.3f, floor, -8.6f),
-            new Vector3(-206.6f, floor, -11f),
-            home.BasinSpot.Transform.Position);
+        // Out of the bedroom door, across the living room and in at the washroom door, so the arrow never points through a wall.
+        Trail(scene, washRoom, bedroomDoor, home.WashroomEntry.Transform.Position, home.BasinSpot.Transform.Position);
 
         var dining = home.DiningSpot.Transform.Position + new Vector3(0, 0, -0.5f);
         var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.8f, 2f, 1.6f));
         food.Name = "FoodTriggerObject";
-        Trail(scene, food,
-            new Vector3(-206.6f, floor, -11f),
-            new Vector3(-196f, floor, -13.5f),
-            dining);
+        Trail(scene, food, home.WashroomEntry.Transform.Position, home.KitchenSpot.Transform.Position, dining);
         food.SetActive(false);
 
         var brush = CarriedProps.Toothbrush(kit, group, home.BasinSpot.Transform.Position + new Vector3(0, 1f, 0));
