@@ -23,9 +23,9 @@ public sealed class CameraFollowRig : Behaviour
 
     public Transform Camera { get; set; } = null!;
 
-    public float Distance { get; set; } = 3.6f;
+    public float Distance { get; set; } = 3.4f;
 
-    public float Height { get; set; } = 4.4f;
+    public float Height { get; set; } = 3.7f;
 
     /// <summary>Height over her feet that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.2f;
