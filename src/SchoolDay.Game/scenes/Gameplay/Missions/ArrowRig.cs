@@ -11,7 +11,7 @@ public sealed class ArrowRig : Behaviour
 {
     public string FollowTag { get; set; } = "Player";
 
-    public float Height { get; set; } = 2.35f;
+    public float Height { get; set; } = 2.15f;
 
     public SceneObject Model { get; set; } = null!;
 

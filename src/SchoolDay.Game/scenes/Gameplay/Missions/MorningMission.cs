@@ -190,7 +190,7 @@ public static class MorningMission
         trail.AddComponent(new DirTrail { Points = dirs });
     }
 
-    private const float ArrowHeight = 2.35f;
+    private const float ArrowHeight = 2.15f;
 
     /// <summary>
     /// `WashRoomCamera`: at her right shoulder, so her arm with the brush, the basin and the mirror are
