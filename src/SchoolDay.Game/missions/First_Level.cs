@@ -34,8 +34,8 @@ public class First_Level : Behaviour
     public SceneObject FadeImage = null!;
     public SceneObject WashRoomCamera = null!;
 
-    /// <summary>What one frame with the button held adds to the bar; frames, not seconds.</summary>
-    public const float BrushPerFrame = 0.002f;
+    // What one frame with the button held adds to the bar: it counts frames, not seconds.
+    private const float BrushPerFrame = 0.002f;
 
     protected override void OnStarted() => BurshValue = FillingBar.FillAmount;
 
