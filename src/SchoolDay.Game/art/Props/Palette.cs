@@ -1,0 +1,42 @@
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+
+namespace SchoolDay.Game.Art;
+
+/// <summary>
+/// One material per colour or texture, shared by every object that uses it, so the renderer's static
+/// merge ends up with one mesh per material. Textures are drawn on first use.
+/// </summary>
+public sealed class Palette
+{
+    private readonly Dictionary<string, Material> materials = [];
+    private readonly Dictionary<string, Texture> textures = [];
+
+    public IReadOnlyCollection<Material> Materials => materials.Values;
+
+    /// <summary>A plain colour; <paramref name="name"/> identifies it (same name, same material).</summary>
+    public Material Color(string name, string hex, bool unlit = false) => Color(name, Engine.Core.Color.FromHex(hex), unlit);
+
+    public Material Color(string name, Color color, bool unlit = false)
+    {
+        if (!materials.TryGetValue(name, out var m))
+        {
+            materials[name] = m = new Material(name, color) { Unlit = unlit };
+        }
+        return m;
+    }
+
+    /// <summary>A texture (drawn once by <paramref name="draw"/>, shared under <paramref name="textureName"/>) tinted by a colour.</summary>
+    public Material Textured(string name, string textureName, Func<Texture> draw, Color? tint = null, bool unlit = false)
+    {
+        if (!materials.TryGetValue(name, out var m))
+        {
+            if (!textures.TryGetValue(textureName, out var tex)) textures[textureName] = tex = draw();
+            materials[name] = m = new Material(name, tint ?? Engine.Core.Color.White, tex) { Unlit = unlit };
+        }
+        return m;
+    }
+
+    public Material Textured(string name, string textureName, Func<Texture> draw, string tintHex, bool unlit = false) =>
+        Textured(name, textureName, draw, Engine.Core.Color.FromHex(tintHex), unlit);
+}
