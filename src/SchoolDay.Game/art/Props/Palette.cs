@@ -10,18 +10,27 @@ namespace SchoolDay.Game.Art;
 public sealed class Palette
 {
     private readonly Dictionary<string, Material> materials = [];
+    private readonly Dictionary<(Color, Texture?, bool), Material> byLook = [];
     private readonly Dictionary<string, Texture> textures = [];
 
-    public IReadOnlyCollection<Material> Materials => materials.Values;
+    /// <summary>Every distinct material handed out.</summary>
+    public IReadOnlyCollection<Material> Materials => byLook.Values;
 
     /// <summary>A plain colour; <paramref name="name"/> identifies it (same name, same material).</summary>
     public Material Color(string name, string hex, bool unlit = false) => Color(name, Engine.Core.Color.FromHex(hex), unlit);
 
     public Material Color(string name, Color color, bool unlit = false)
     {
-        if (!materials.TryGetValue(name, out var m))
+        if (!materials.TryGetValue(name, out var m)) materials[name] = m = Shared(name, color, null, unlit);
+        return m;
+    }
+
+    /// <summary>Two names for the same look get the same material, so the look is drawn once.</summary>
+    private Material Shared(string name, Color color, Texture? texture, bool unlit)
+    {
+        if (!byLook.TryGetValue((color, texture, unlit), out var m))
         {
-            materials[name] = m = new Material(name, color) { Unlit = unlit };
+            byLook[(color, texture, unlit)] = m = new Material(name, color, texture) { Unlit = unlit };
         }
         return m;
     }
@@ -32,7 +41,7 @@ public sealed class Palette
         if (!materials.TryGetValue(name, out var m))
         {
             if (!textures.TryGetValue(textureName, out var tex)) textures[textureName] = tex = draw();
-            materials[name] = m = new Material(name, tint ?? Engine.Core.Color.White, tex) { Unlit = unlit };
+            materials[name] = m = Shared(name, tint ?? Engine.Core.Color.White, tex, unlit);
         }
         return m;
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Game.Scenes;
@@ -68,14 +70,17 @@ public sealed class GameplayContext
     public required SceneObject PlayerCamera { get; init; }
 
     /// <summary>
-    /// An object in <paramref name="group"/> for a mission script: it carries a trigger zone and stays on
-    /// the active object tagged <paramref name="followTag"/> ("Player", the heroine on foot; "Player2",
-    /// the car), without being its child. Add the mission script to the returned object.
+    /// An object in <paramref name="group"/> for a mission script: a trigger zone about the heroine's size
+    /// (a capsule from the feet up) that stays on the active object tagged <paramref name="followTag"/>
+    /// ("Player", the heroine on foot; "Player2", the car) without being its child, so it meets the
+    /// checkpoints she walks into. Add the mission script to the returned object; its trigger hooks get
+    /// every collider the zone meets (her own "Player" capsule included), with <c>other.Tag</c>.
     /// </summary>
     public SceneObject CreatePlayerZone(SceneObject group, string name, string followTag = "Player")
     {
         var zone = Scene.Create(name, group);
         zone.AddComponent(new PlayerZone { FollowTag = followTag });
+        zone.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         return zone;
     }
 }

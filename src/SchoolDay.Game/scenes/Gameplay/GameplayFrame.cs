@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
@@ -17,15 +18,15 @@ public static class GameplayFrame
     public static readonly string[] Instructions =
     [
         "Good morning Kelmira! Go to the washroom and brush your teeth",
-        "Take your school bag from the table and get ready for school",
+        "Take your school bag from the table and drive to school",
         "You are at school! Go to the office and ask for your Student Card",
-        "Go into your classroom and answer the questions on the board",
+        "Go into your classroom and answer the sums on the board",
         "Go to the basketball court and score five baskets",
-        "Pick up the bag in the school yard and follow the arrow",
+        "Pick up the bag, follow the arrow and throw the bag",
         "Go to the pool and win the swimming race",
-        "Go to the school hall, dance on the stage and do your exercise",
-        "Oh no, you lost your car key! Find the spare key and open the car",
-        "Good evening Kelmira! Your child is waiting, take care of your child",
+        "Go to the school hall: dance on the stage or do your exercise",
+        "School is over! Find the spare car key, or go to the market and drive home",
+        "Good evening Kelmira! Dress your child and put it to bed",
     ];
 
     private static readonly string[] CharacterColours = ["#E8709A", "#4A90D9", "#9C6ADE"];
@@ -53,26 +54,28 @@ public static class GameplayFrame
             groups[i].SetActive(false);
         }
 
+        var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
+        var bar = FrameScreens.InstructionBar(canvas.Owner);
+        var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
+        var joystick = FrameScreens.Joystick(canvas.Owner);
+
+        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
+        // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
+        camera.AddComponent(new Camera());
+        var follow = camera.AddComponent<FollowCamera>();
+        chooser.Camera = follow;
+
         var playerRoot = scene.Create("Characters");
         var characters = new SceneObject[CharacterColours.Length];
         for (var i = 0; i < characters.Length; i++)
         {
-            characters[i] = Character(scene, playerRoot, i, places.Starts[0]);
+            characters[i] = Character(scene, playerRoot, i, places.Starts[0], joystick);
         }
         chooser.Characters = [.. characters];
 
         var car = Car(scene, places.Car);
         var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
         carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
-
-        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
-        camera.AddComponent(new Camera { IsMain = true });
-        camera.Transform.LookAt(places.Starts[0].Position + new Vector3(0, 1.3f, 0));
-
-        var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
-        var bar = FrameScreens.InstructionBar(canvas.Owner);
-        var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
-        var joystick = FrameScreens.Joystick(canvas.Owner);
 
         var results = UiBuilder.Canvas(scene, "ResultCanvas", sortOrder: 10);
         var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Art.Sounds.Fanfare);
@@ -114,20 +117,25 @@ public static class GameplayFrame
         };
     }
 
-    /// <summary>A playable character, tagged "Player", inactive until the chooser picks it; its origin is at its feet.</summary>
-    private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at)
+    /// <summary>
+    /// A playable character, tagged "Player", inactive until the chooser picks it; its origin is at its
+    /// feet. Missions freeze her by making her body kinematic; the controller is what walls stop.
+    /// </summary>
+    private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at, SceneObject joystick)
     {
         var root = scene.Create($"Character{index}", parent, at.Position);
         root.Tag = "Player";
         root.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
         var model = scene.Create("Model", root, new Vector3(0, 0.85f, 0));
         model.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.3f, 1.7f), Material = new Material($"character{index}", Color.FromHex(CharacterColours[index])) });
-        root.AddComponent(new RigidBody());
+        root.AddComponent(new RigidBody { Mass = 55f });
+        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f });
+        root.AddComponent(new PlayerWalker { Joystick = joystick });
         root.SetActive(false);
         return root;
     }
 
-    /// <summary>The family car, tagged "Player2".</summary>
+    /// <summary>The family car, tagged "Player2": parked (its driving controller off) until a mission drives it.</summary>
     private static SceneObject Car(Scene scene, (Vector3 Position, float Yaw) at)
     {
         var car = scene.Create("Car", null, at.Position);
@@ -135,7 +143,9 @@ public static class GameplayFrame
         car.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
         var body = scene.Create("Body", car, new Vector3(0, 0.75f, 0));
         body.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(1.8f, 1.1f, 4.2f), Material = new Material("car", Color.FromHex("#D94040")) });
-        car.AddComponent(new RigidBody());
+        car.AddComponent(new RigidBody { Mass = 1000f });
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.1f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
+        car.AddComponent(new VehicleController()).Enabled = false;
         return car;
     }
 }

@@ -89,14 +89,14 @@ internal static class HomeBuilder
         var diningTable = Kitchen(ctx, home);
         var bed = Bedroom(ctx, home);
         var cot = ChildRoom(ctx, home);
-        var (pivot, leaf) = FrontDoor(ctx, home);
+        var (door, pivot, leaf) = FrontDoor(ctx, home);
 
         var motherPath = new List<Vector3>
         {
             new(-193.0f, Floor, -9.6f), new(-189.0f, Floor, -10.6f), new(-188.0f, Floor, -13.6f), new(-189.2f, Floor, -16.6f),
             new(-192.8f, Floor, -16.6f), new(-194.8f, Floor, -14.5f), new(-194.2f, Floor, -11.4f),
         };
-        var door = TownLayout.FrontDoorX;
+        var doorX = TownLayout.FrontDoorX;
         return new HomeAnchors
         {
             BedroomStart = ctx.Anchor(Place, "BedroomStart", new(-206.5f, Floor, -3.5f), 180),
@@ -113,14 +113,15 @@ internal static class HomeBuilder
             MotherPath = motherPath,
             MotherStart = ctx.Anchor(Place, "MotherStart", motherPath[0], Yaw(motherPath[1] - motherPath[0])),
             KitchenSpot = ctx.Anchor(Place, "KitchenSpot", new(-193.5f, Floor, -12f), 90),
-            LivingRoomSpot = ctx.Anchor(Place, "LivingRoomSpot", new(door, Floor, -12f), 180),
+            LivingRoomSpot = ctx.Anchor(Place, "LivingRoomSpot", new(doorX, Floor, -12f), 180),
             BagTable = bagTable,
             TableBag = tableBag,
             BagTableSpot = ctx.Anchor(Place, "BagTableSpot", new(-199.3f, Floor, -16.1f), 180),
+            FrontDoor = door,
             FrontDoorPivot = pivot,
             FrontDoorLeaf = leaf,
-            FrontDoorInside = ctx.Anchor(Place, "FrontDoorInside", new(door, Floor, South + 1.2f), 180),
-            FrontDoorOutside = ctx.Anchor(Place, "FrontDoorOutside", new(door, Floor, South - 1.0f), 180),
+            FrontDoorInside = ctx.Anchor(Place, "FrontDoorInside", new(doorX, Floor, South + 1.2f), 180),
+            FrontDoorOutside = ctx.Anchor(Place, "FrontDoorOutside", new(doorX, Floor, South - 1.0f), 180),
             Bed = bed,
             BedLieSpot = ctx.Anchor(Place, "BedLieSpot", new(-209.5f, Floor + 0.58f, -1.35f), 180),
             BedSideSpot = ctx.Anchor(Place, "BedSideSpot", new(-207.9f, Floor, -2.0f), -90),
@@ -202,10 +203,10 @@ internal static class HomeBuilder
         k.Sphere(room, "Apple", new(-190.42f, Floor + Furniture.TableTop + 0.12f, -14.15f), 0.05f, p.Color("fruit-red", "#D63031"), 8);
         var table = Furniture.Table(k, room, new(-191f, Floor, -14.5f), 0, 1.8f, 1.0f, "#C98B55", "#8A5A3B");
         table.Name = "DiningTable";
-        Furniture.Chair(k, room, new(-191.5f, Floor, -15.35f), 0, "#D9694A");
-        Furniture.Chair(k, room, new(-190.5f, Floor, -15.35f), 0, "#D9694A");
-        Furniture.Chair(k, room, new(-191.5f, Floor, -13.65f), 180, "#D9694A");
-        Furniture.Chair(k, room, new(-190.5f, Floor, -13.65f), 180, "#D9694A");
+        Furniture.Chair(k, room, new(-191.5f, Floor, -15.35f), 0, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-190.5f, Floor, -15.35f), 0, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-191.5f, Floor, -13.65f), 180, "#D9694A", solid: false);
+        Furniture.Chair(k, room, new(-190.5f, Floor, -13.65f), 180, "#D9694A", solid: false);
         return table;
     }
 
@@ -265,12 +266,13 @@ internal static class HomeBuilder
         k.Solid(post, new(0, 0.65f, 0), new(0.3f, 1.3f, 0.45f));
     }
 
-    private static (SceneObject Pivot, SceneObject Leaf) FrontDoor(TownContext ctx, SceneObject home)
+    private static (SceneObject Door, SceneObject Pivot, SceneObject Leaf) FrontDoor(TownContext ctx, SceneObject home)
     {
         var m = ctx.Movable;
         var p = ctx.Palette;
         var hinge = TownLayout.FrontDoorX - TownLayout.FrontDoorWidth / 2;
-        var pivot = m.Group("FrontDoorPivot", home, new(hinge + 0.02f, Floor, South));
+        var door = m.Group("FrontDoor", home, new(hinge + 0.02f, Floor, South));
+        var pivot = m.Group("FrontDoorPivot", door, Vector3.Zero);
         const float w = TownLayout.FrontDoorWidth - 0.06f;
         var h = TownLayout.DoorHeight - Floor - 0.02f;
         var leaf = m.Group("FrontDoorLeaf", pivot, new(w / 2, 0, 0));
@@ -281,6 +283,6 @@ internal static class HomeBuilder
         m.Box(leaf, "Window", new(0, h * 0.68f, -0.041f), new(w * 0.4f, h * 0.2f, 0.005f), p.Color("window-glass", "#8DB8D8"));
         m.Box(leaf, "Knob", new(w / 2 - 0.12f, 1.0f, -0.06f), new(0.05f, 0.05f, 0.08f), p.Color("brass", "#D8B46A"));
         m.Box(leaf, "Knob", new(w / 2 - 0.12f, 1.0f, 0.06f), new(0.05f, 0.05f, 0.08f), p.Color("brass", "#D8B46A"));
-        return (pivot, leaf);
+        return (door, pivot, leaf);
     }
 }

@@ -129,8 +129,8 @@ internal static class PoolBuilder
         {
             Checkpoint = ctx.Anchor(Place, "Checkpoint", new(mid, Deck, bz0 - 3.5f), 0),
             LaneStarts = starts,
-            TurnWall = ctx.Anchor(Place, "TurnWall", new(mid, water, bz1), 180),
-            Finish = ctx.Anchor(Place, "Finish", new(mid, water, bz0), 0),
+            TurnWall = ctx.Anchor(Place, "TurnWall", new(mid, water, bz1 - 0.3f), 180),
+            Finish = ctx.Anchor(Place, "Finish", new(mid, water, bz0 + 0.3f), 0),
             RaceCamera = ctx.CameraAnchor(Place, "RaceCamera", new(41f, 5.5f, -18.5f), new(mid, 0, 1f)),
             SplashSpot = ctx.Anchor(Place, "SplashSpot", new(mid, water, bz0 + 1f), 0),
             LaneLength = bz1 - bz0,

@@ -41,7 +41,7 @@ internal static class SchoolBuilder
         ctx.Surface(school, "Yard", pool.Min.X, z0, pool.Max.X, pool.Min.Z, TownLayout.YardTop, yard, 2f, 2f);
         ctx.Surface(school, "Yard", pool.Min.X, pool.Max.Z, pool.Max.X, z1, TownLayout.YardTop, yard, 2f, 2f);
         Fence(ctx, school);
-        var (pivot, leaf) = Gate(ctx, school);
+        var (gate, left, right) = Gate(ctx, school);
         CarPark(ctx, school);
         YardDetails(ctx, school);
         var desk = Office(ctx, school);
@@ -49,8 +49,9 @@ internal static class SchoolBuilder
 
         return new SchoolAnchors
         {
-            GatePivot = pivot,
-            GateLeaf = leaf,
+            Gate = gate,
+            GateLeftPivot = left,
+            GateRightPivot = right,
             GateZone = ctx.Anchor(Place, "GateZone", new(TownLayout.SchoolGateX, TownLayout.RoadTop, c.Min.Z), 0),
             CarStop = ctx.Anchor(Place, "CarStop", CarStopPosition, 0),
             CarPark = ctx.Anchor(Place, "CarPark", CarParkPosition, CarParkYaw),
@@ -123,7 +124,7 @@ internal static class SchoolBuilder
         ctx.Solids.Add(new Bounds(new Vector3(mid.X - half.X, 0, mid.Z - half.Z), new Vector3(mid.X + half.X, 2f, mid.Z + half.Z)));
     }
 
-    private static (SceneObject Pivot, SceneObject Leaf) Gate(TownContext ctx, SceneObject school)
+    private static (SceneObject Gate, SceneObject Left, SceneObject Right) Gate(TownContext ctx, SceneObject school)
     {
         var k = ctx.Static;
         var p = ctx.Palette;
@@ -144,21 +145,27 @@ internal static class SchoolBuilder
         var m = ctx.Movable;
         var green = p.Color("gate-green", "#2E5E4E");
         var gold = p.Color("gate-gold", "#D8B46A");
-        var w = TownLayout.SchoolGateWidth - 0.1f;
-        var pivot = m.Group("GatePivot", school, new(x0 + 0.05f, 0, z));
-        var leaf = m.Group("GateLeaf", pivot, new(w / 2, 0, 0));
-        m.Box(leaf, "Rail", new(0, 0.2f, 0), new(w, 0.08f, 0.08f), green);
-        m.Box(leaf, "Rail", new(0, 1.0f, 0), new(w, 0.06f, 0.06f), green);
-        m.Box(leaf, "Rail", new(0, 1.8f, 0), new(w, 0.08f, 0.08f), green);
-        m.Box(leaf, "Stile", new(-w / 2 + 0.04f, 1.0f, 0), new(0.08f, 1.7f, 0.08f), green);
-        m.Box(leaf, "Stile", new(w / 2 - 0.04f, 1.0f, 0), new(0.08f, 1.7f, 0.08f), green);
-        for (var i = 1; i < 18; i++)
+        var gate = m.Group("SchoolGate", school, new(TownLayout.SchoolGateX, 0, z));
+        var w = half - 0.08f;
+        SceneObject Leaf(string name, float side)
         {
-            var x = -w / 2 + i * w / 18;
-            m.Box(leaf, "Bar", new(x, 1.0f, 0), new(0.035f, 1.6f, 0.035f), green);
-            m.Box(leaf, "Spike", new(x, 1.88f, 0), new(0.06f, 0.08f, 0.06f), gold);
+            // Each leaf reaches from its hinge on a pillar to the middle of the gateway.
+            var pivot = m.Group(name, gate, new(side * (half - 0.03f), 0, 0));
+            var leaf = m.Group("Leaf", pivot, new(-side * w / 2, 0, 0));
+            m.Box(leaf, "Rail", new(0, 0.2f, 0), new(w, 0.08f, 0.08f), green);
+            m.Box(leaf, "Rail", new(0, 1.0f, 0), new(w, 0.06f, 0.06f), green);
+            m.Box(leaf, "Rail", new(0, 1.8f, 0), new(w, 0.08f, 0.08f), green);
+            m.Box(leaf, "Stile", new(-w / 2 + 0.04f, 1.0f, 0), new(0.08f, 1.7f, 0.08f), green);
+            m.Box(leaf, "Stile", new(w / 2 - 0.04f, 1.0f, 0), new(0.08f, 1.7f, 0.08f), green);
+            for (var i = 1; i < 9; i++)
+            {
+                var x = -w / 2 + i * w / 9;
+                m.Box(leaf, "Bar", new(x, 1.0f, 0), new(0.035f, 1.6f, 0.035f), green);
+                m.Box(leaf, "Spike", new(x, 1.88f, 0), new(0.06f, 0.08f, 0.06f), gold);
+            }
+            return pivot;
         }
-        return (pivot, leaf);
+        return (gate, Leaf("GateLeftPivot", -1), Leaf("GateRightPivot", 1));
     }
 
     private static void CarPark(TownContext ctx, SceneObject school)

@@ -17,6 +17,9 @@ internal static class StreetBuilder
 
     public const float HomeCarYaw = 90f;
 
+    /// <summary>On the road in front of the house, where the drive home ends.</summary>
+    public static readonly Vector3 HomeCarStopPosition = new(HomeCarPosition.X, TownLayout.RoadTop, TownLayout.MainRoadZ);
+
     /// <summary>Stretches of the north pavement left open for drives (school gate, market car park).</summary>
     private static readonly (float From, float To)[] Drives =
     [
@@ -75,8 +78,9 @@ internal static class StreetBuilder
 
         var car = CarModel.Build(ctx.Movable, ctx.Root, "FamilyCar", HomeCarPosition, HomeCarYaw, "#D7263D");
         car.Root.Tag = "Player2";
-        // A neighbour's car further along the kerb.
-        CarModel.Build(k, street, "ParkedCar", new(-160f, 0, z0 + 1.8f), -90, "#3A7BD5", "BLU 22");
+        // A neighbour's car on the drive beside a house across from the verge trees.
+        ctx.Surface(street, "HouseDrive", -135.6f, z1 + TownLayout.PavementWidth, -132.4f, z1 + TownLayout.PavementWidth + 6f, TownLayout.RoadTop + 0.01f, asphalt, 4f, 4f);
+        CarModel.Build(k, street, "ParkedCar", new(-134f, 0, z1 + TownLayout.PavementWidth + 3.2f), 180, "#3A7BD5", "BLU 22");
 
         var home = new Vector3(HomeCarPosition.X, TownLayout.RoadTop, TownLayout.MainRoadZ + 2.5f);
         var gate = new Vector3(TownLayout.SchoolGateX, TownLayout.RoadTop, TownLayout.MainRoadZ + 2.5f);
@@ -84,7 +88,7 @@ internal static class StreetBuilder
         {
             HomeCarPark = ctx.Anchor(Place, "HomeCarPark", HomeCarPosition, HomeCarYaw),
             HomeCarDoorSpot = ctx.Anchor(Place, "HomeCarDoorSpot", DoorSpot(HomeCarPosition, HomeCarYaw), HomeCarYaw + 90),
-            HomeCarStop = ctx.Anchor(Place, "HomeCarStop", new(HomeCarPosition.X, TownLayout.RoadTop, TownLayout.MainRoadZ + 2.5f), -90),
+            HomeCarStop = ctx.Anchor(Place, "HomeCarStop", HomeCarStopPosition, -90),
             DriveHomeToSchool =
             [
                 home, new(home.X + 20f, home.Y, home.Z), new(gate.X - 8f, gate.Y, gate.Z),
@@ -92,8 +96,12 @@ internal static class StreetBuilder
             ],
             DriveMarketToHome =
             [
-                MarketBuilder.CarParkPosition with { Y = TownLayout.RoadTop }, new(MarketBuilder.CarParkPosition.X, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
-                new(home.X + 15f, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f), home,
+                MarketBuilder.CarParkPosition with { Y = TownLayout.RoadTop },
+                new(MarketBuilder.CarParkPosition.X, TownLayout.RoadTop, -22.5f),
+                new(TownLayout.MarketEntryX, TownLayout.RoadTop, -24f),
+                new(TownLayout.MarketEntryX, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
+                new(HomeCarStopPosition.X + 15f, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
+                HomeCarStopPosition,
             ],
         };
         return (anchors, car);

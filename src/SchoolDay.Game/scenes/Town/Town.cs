@@ -98,7 +98,13 @@ public sealed record HomeAnchors
     /// <summary>In front of the bag table, facing it.</summary>
     public required SceneObject BagTableSpot { get; init; }
 
-    /// <summary>The front door's hinge; its yaw swings the leaf (0 closed, <see cref="DoorOpenYaw"/> open, inwards).</summary>
+    /// <summary>
+    /// The front door: an empty root at the hinge (where a door animator goes) holding the hinge pivot
+    /// "FrontDoorPivot", whose yaw swings the leaf: 0 closed, <see cref="DoorOpenYaw"/> open (inwards).
+    /// The doorway has no collider: the door opens for her.
+    /// </summary>
+    public required SceneObject FrontDoor { get; init; }
+
     public required SceneObject FrontDoorPivot { get; init; }
 
     public required SceneObject FrontDoorLeaf { get; init; }
@@ -151,10 +157,16 @@ public sealed record StreetAnchors
 
 public sealed record SchoolAnchors
 {
-    /// <summary>The gate's hinge; yaw 0 closed, <see cref="GateOpenYaw"/> open (inwards).</summary>
-    public required SceneObject GatePivot { get; init; }
+    /// <summary>
+    /// The school gate: an empty root in the gateway (where a gate animator goes) holding the two hinge
+    /// pivots "GateLeftPivot" and "GateRightPivot"; yaw 0 closed, <see cref="GateLeftOpenYaw"/> and
+    /// <see cref="GateRightOpenYaw"/> open (both swing into the grounds). The leaves have no colliders.
+    /// </summary>
+    public required SceneObject Gate { get; init; }
 
-    public required SceneObject GateLeaf { get; init; }
+    public required SceneObject GateLeftPivot { get; init; }
+
+    public required SceneObject GateRightPivot { get; init; }
 
     /// <summary>The middle of the gateway, on the ground.</summary>
     public required SceneObject GateZone { get; init; }
@@ -217,7 +229,9 @@ public sealed record SchoolAnchors
     /// <summary>In the school yard between the car park and the buildings.</summary>
     public required SceneObject YardSpot { get; init; }
 
-    public const float GateOpenYaw = -90f;
+    public const float GateLeftOpenYaw = -90f;
+
+    public const float GateRightOpenYaw = 90f;
 }
 
 public sealed record CourtAnchors
@@ -249,10 +263,10 @@ public sealed record PoolAnchors
     /// <summary>One per lane, west to east, at the start wall on the water, facing the far wall.</summary>
     public required IReadOnlyList<SceneObject> LaneStarts { get; init; }
 
-    /// <summary>The far wall's middle on the water, facing back down the pool.</summary>
+    /// <summary>On the water just off the far wall's middle, facing back down the pool.</summary>
     public required SceneObject TurnWall { get; init; }
 
-    /// <summary>The start wall's middle on the water, facing up the pool (the race ends here after the turn).</summary>
+    /// <summary>On the water just off the start wall's middle, facing up the pool (the race ends here after the turn).</summary>
     public required SceneObject Finish { get; init; }
 
     /// <summary>Looks along the pool from the bleachers' corner.</summary>

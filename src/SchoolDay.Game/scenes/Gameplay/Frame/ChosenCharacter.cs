@@ -1,3 +1,4 @@
+using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 
 namespace SchoolDay.Game.Scenes;
@@ -11,13 +12,13 @@ public sealed class ChosenCharacter : Behaviour
 {
     public List<SceneObject> Characters = [];
 
-    /// <summary>Called with the chosen character once it is switched on (cameras and controls aim at it).</summary>
-    public Action<SceneObject>? Chosen;
+    /// <summary>The walking camera, which follows the chosen character.</summary>
+    public FollowCamera? Camera;
 
     protected override void OnCreated()
     {
         var index = Store.GetInt("SelectedCar");
         for (var i = 0; i < Characters.Count; i++) Characters[i].SetActive(i == index);
-        if (index >= 0 && index < Characters.Count) Chosen?.Invoke(Characters[index]);
+        if (index >= 0 && index < Characters.Count && Camera is not null) Camera.Target = Characters[index];
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 
 namespace SchoolDay.Game.Scenes;
@@ -13,6 +14,7 @@ internal sealed record FramePlaces(IReadOnlyList<(Vector3 Position, float Yaw)> 
         var floor = scene.Create("Floor");
         floor.IsStatic = true;
         floor.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Plane(140, 60), Material = new Material("floor", Color.FromHex("#8FB573")) });
+        floor.AddComponent(new BoxCollider { Size = new Vector3(140, 1, 60), Center = new Vector3(0, -0.5f, 0) });
         var starts = Enumerable.Range(0, GameplayContext.MissionCount).Select(i => (new Vector3(-45 + 10 * i, 0, 0), 0f)).ToArray();
         return new FramePlaces(starts, (new Vector3(30, 0, 12), 90f), (new Vector3(46, 0, 8), -90f));
     }

@@ -19,18 +19,19 @@ public static class DoorsAndWater
         var scene = ctx.Scene;
         var root = scene.Create("DoorsAndWater");
 
-        var frontDoor = Hinged(scene, town.Home.FrontDoorPivot, "FrontDoor", HomeAnchors.DoorOpenYaw);
-        var doorAt = town.Home.FrontDoorPivot.Transform.Position + new Vector3(TownLayout.FrontDoorWidth / 2, 0, 0);
-        var gate = Zone(scene, root, "FrontDoorZone", doorAt, new Vector3(TownLayout.FrontDoorWidth + 0.8f, 2.4f, 3.4f));
+        var frontDoor = Swinging(town.Home.FrontDoor, [town.Home.FrontDoorPivot], [HomeAnchors.DoorOpenYaw]);
+        var doorway = (town.Home.FrontDoorInside.Transform.Position + town.Home.FrontDoorOutside.Transform.Position) / 2;
+        var gate = Zone(scene, root, "FrontDoorZone", doorway, new Vector3(TownLayout.FrontDoorWidth + 0.8f, 2.4f, 3.4f));
         var gateSource = Source(gate);
         var g = gate.AddComponent<Gate>();
         g.anm = frontDoor;
         g.door = Sounds.Door;
         g.chal = gateSource;
 
-        var schoolGate = Hinged(scene, town.School.GatePivot, "SchoolGate", SchoolAnchors.GateOpenYaw);
-        // Deep enough on the school side for a car to be inside while the leaf swings, shallow on the road side so passing cars do not open it.
-        var gateZone = Zone(scene, root, "SchoolGateZone", town.School.GateZone.Transform.Position + new Vector3(0, 0, 1.5f), new Vector3(TownLayout.SchoolGateWidth + 1f, 3f, 11f));
+        var school = town.School;
+        var schoolGate = Swinging(school.Gate, [school.GateLeftPivot, school.GateRightPivot], [SchoolAnchors.GateLeftOpenYaw, SchoolAnchors.GateRightOpenYaw]);
+        // Deep on the school side, so the car is still inside while the leaves swing; shallow on the road side, so passing cars do not open it.
+        var gateZone = Zone(scene, root, "SchoolGateZone", school.GateZone.Transform.Position + new Vector3(0, 0, 1.5f), new Vector3(TownLayout.SchoolGateWidth + 1f, 3f, 11f));
         var schoolSource = Source(gateZone);
         schoolSource.MinDistance = 8f;
         var mg = gateZone.AddComponent<Main_Gate>();
@@ -56,18 +57,11 @@ public static class DoorsAndWater
         poolZone.AddComponent(new WaterParticalOn { ParticalEffect = [west, east] });
     }
 
-    /// <summary>
-    /// Puts a hinge (a door's pivot) under a new parent that carries the door states, so that swinging the
-    /// pivot about its own axis opens the leaf; returns that parent's animator.
-    /// </summary>
-    private static Animator Hinged(Scene scene, SceneObject pivot, string name, float openYaw)
+    /// <summary>The door states on a door's root, swinging its hinge pivots to their open angles.</summary>
+    private static Animator Swinging(SceneObject root, SceneObject[] pivots, float[] openYaws)
     {
-        var holder = scene.Create(name, pivot.Parent);
-        holder.Transform.Position = pivot.Transform.Position;
-        holder.Transform.Rotation = pivot.Transform.Rotation;
-        pivot.SetParent(holder, keepWorld: true);
-        var animator = holder.AddComponent<Animator>();
-        animator.Controller = Doors.Controller([pivot.Name], [openYaw]);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Doors.Controller([.. pivots.Select(p => p.Name)], openYaws);
         return animator;
     }
 

@@ -52,19 +52,19 @@ public static class MorningMission
 
         var zone = ctx.CreatePlayerZone(group, "First_Level");
         zone.Layer = ZoneLayer;
-        zone.AddComponent(new SphereCollider { Radius = 0.45f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
+        if (zone.GetComponent<Collider>() is null) zone.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         zone.AddComponent(new AudioSource { Clip = Sounds.Coin, Volume = 0.8f });
         var level = zone.AddComponent<First_Level>();
         button.BindPress(level, nameof(First_Level.Down)).BindRelease(level, nameof(First_Level.Up));
 
-        var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.4f, 2f, 1.6f));
+        var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.8f, 2f, 2f));
         Trail(scene, washRoom,
             new Vector3(-203.3f, floor, -8.6f),
             new Vector3(-206.6f, floor, -11f),
             home.BasinSpot.Transform.Position);
 
         var dining = home.DiningSpot.Transform.Position + new Vector3(0, 0, -0.5f);
-        var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.6f, 2f, 1.4f));
+        var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.8f, 2f, 1.6f));
         food.Name = "FoodTriggerObject";
         Trail(scene, food,
             new Vector3(-206.6f, floor, -11f),
@@ -79,7 +79,7 @@ public static class MorningMission
         brush.AddComponent(new BrushingSound { Level = level });
         brush.SetActive(false);
 
-        var washCamera = CameraAt(scene, group, "WashRoomCamera", home.WashroomCamera.Transform, 55f);
+        var washCamera = WashroomCamera(scene, group, home.BasinSpot.Transform);
         washCamera.SetActive(false);
 
         var mother1 = KitchenMother(scene, kit, group, home);
@@ -89,6 +89,8 @@ public static class MorningMission
         tableFood.SetActive(false);
 
         var (cutScene, mother, handFood, second) = CutScene(scene, kit, group, home, dining);
+        // Nobody walks during the cut scene: the joystick would only be in the way of the picture.
+        cutScene.AddComponent(new SwitchOffOnEnable { Targets = [ctx.PlayerControl] });
 
         Arrow(scene, group);
         var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[0]);
@@ -194,12 +196,19 @@ public static class MorningMission
 
     private const float ArrowHeight = 2.35f;
 
-    private static SceneObject CameraAt(Scene scene, SceneObject parent, string name, Transform pose, float fieldOfView)
+    /// <summary>
+    /// `WashRoomCamera`: at her right shoulder, so her arm with the brush, the basin and the mirror are
+    /// all in view (from straight behind, she would hide the basin).
+    /// </summary>
+    private static SceneObject WashroomCamera(Scene scene, SceneObject parent, Transform basinSpot)
     {
-        var cam = scene.Create(name, parent);
-        cam.Transform.Position = pose.Position;
-        cam.Transform.Rotation = pose.Rotation;
-        cam.AddComponent(new Camera { FieldOfView = fieldOfView });
+        var cam = scene.Create("WashRoomCamera", parent);
+        var at = basinSpot.Position;
+        var forward = basinSpot.Forward;
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        cam.Transform.Position = at - forward * 0.6f + right * 1.7f + new Vector3(0, 1.75f, 0);
+        cam.Transform.LookAt(at + forward * 0.35f + new Vector3(0, 1.35f, 0));
+        cam.AddComponent(new Camera { FieldOfView = 55f });
         return cam;
     }
 
@@ -290,8 +299,7 @@ public static class MorningMission
         rig.Transform.Position = start.Transform.Position;
         rig.Transform.Rotation = start.Transform.Rotation;
         var follow = new CameraFollowRig();
-        var cam = scene.Create("Camera", rig, follow.Offset);
-        cam.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, follow.LookHeight, 0) - follow.Offset);
+        var cam = scene.Create("Camera", rig, new Vector3(0, follow.Height, -follow.Distance));
         cam.AddComponent(new Camera { FieldOfView = 58f, Depth = 1 });
         follow.Camera = cam.Transform;
         rig.AddComponent(follow);
