@@ -9,23 +9,16 @@ using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Morning;
 
-/// <summary>The gameplay scene on mission 0 with the town and the morning mission built into the frame.</summary>
+/// <summary>The gameplay scene on mission 0: the frame in the town, and the morning mission built into it.</summary>
 internal sealed class MorningGame
 {
     public MorningGame(int selectedCar = 0)
     {
-        Scenes.Town? town = null;
         First_Level? level = null;
-        Spine = new SpineGame(level: 0, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx =>
-        {
-            town = TownBuilder.Build(ctx.Scene);
-            level = MorningMission.Build(ctx, town);
-        });
-        Town = town!;
+        // The frame and this mission's content, as the gameplay scene builds them.
+        Spine = new SpineGame(level: 0, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx => level = MorningMission.Build(ctx));
         Level = level!;
         Heroine = Spine.Context.Characters[selectedCar];
-        // The doors and the water zones meet her own collider.
-        if (Heroine.GetComponent<Collider>() is null) Heroine.AddComponent(new CharacterController());
         // The director starts the mission in the scene's first frame.
         Frames(2);
     }
@@ -34,7 +27,7 @@ internal sealed class MorningGame
 
     public EngineGame Game => Spine.Game;
 
-    public Scenes.Town Town { get; }
+    public Scenes.Town Town => Spine.Context.Town;
 
     /// <summary>The copy of the script on the heroine's zone.</summary>
     public First_Level Level { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
@@ -18,7 +19,7 @@ public class FramePhysicsTests
     }
 
     [Fact]
-    public void The_chosen_character_walks_with_the_joystick_the_camera_follows_and_hiding_the_joystick_stops_her()
+    public void The_chosen_character_walks_and_animates_with_the_joystick_the_camera_follows_and_hiding_the_joystick_stops_her()
     {
         var t = new SpineGame(level: 3, selectedCar: 2);
         t.Frames(2);
@@ -34,6 +35,8 @@ public class FramePhysicsTests
         var walked = Vector3.Distance(from, hero.Position);
         Assert.True(walked > 2f, $"walked {walked} m");
         Assert.True(Vector3.Distance(t.Context.PlayerCamera.Transform.Position, hero.Position) < 7f, "the camera stayed behind");
+        // Missions drive her animator through the "Player" tag; walking drives its speed.
+        Assert.True(t.Game.FindWithTag("Player")!.GetComponent<Animator>()!.GetFloat("Speed") > 1f);
 
         t.Context.PlayerControl.SetActive(false);
         t.Frames(2);

@@ -61,11 +61,12 @@ public static class Doors
         var posts = scene.Create("Posts", root);
         posts.IsStatic = true;
         var stone = Color.FromHex("#9E9E9E");
+        var post = MathF.Min(0.4f, width * 0.1f);
         var pb = new MeshBuilder();
         foreach (var x in new[] { -1f, 1f })
         {
-            pb.Add(MeshBuilder.Box(0.4f, height + 0.5f, 0.4f), Matrix4x4.CreateTranslation(x * (width / 2 + 0.2f), (height + 0.5f) / 2, 0), stone);
-            pb.Add(MeshBuilder.Box(0.5f, 0.1f, 0.5f), Matrix4x4.CreateTranslation(x * (width / 2 + 0.2f), height + 0.55f, 0), stone.Scaled(0.8f));
+            pb.Add(MeshBuilder.Box(post, height + post, post), Matrix4x4.CreateTranslation(x * (width / 2 + post / 2), (height + post) / 2, 0), stone);
+            pb.Add(MeshBuilder.Box(post * 1.25f, post / 4, post * 1.25f), Matrix4x4.CreateTranslation(x * (width / 2 + post / 2), height + post * 1.125f, 0), stone.Scaled(0.8f));
         }
         posts.AddComponent(new MeshRenderer { Mesh = pb.Build($"{name}.posts"), Material = new Material("gate posts", Color.White) });
 

@@ -20,7 +20,7 @@ internal static partial class FigureClips
         (0f, Rest.LegL(80, 10).LegR(80, 10).Knees(85).Arms(45, 10, 20).Elbows(80).Head(8, 20)),
         (1.5f, Rest.LegL(78, 12).LegR(82, 8).Knees(80).Arms(42, 10, 22).Elbows(85).Head(12, 25)));
 
-    /// <summary>Lying on the back along the figure's forward axis, head forward, breathing.</summary>
+    /// <summary>Lying on the back, breathing (head toward the figure's back, feet forward).</summary>
     public static AnimationClip ChildLie { get; } = Clip("Lie", 3f, true,
         (0f, Lying.Arms(20, 30).Elbows(50).Knees(15).LegL(10)),
         (1.5f, Lying.Arms(20, 30).Elbows(50).Knees(15).LegL(10).Chest(-3)));
@@ -32,6 +32,9 @@ internal static partial class FigureClips
 
     private static Pose Toddler => Rest.Arms(8, 14).Elbows(25).Knees(8).LegL(4).LegR(4);
 
-    /// <summary>On the back: the hips turned face-up with the head toward the figure's forward axis, lowered to the root.</summary>
-    private static Pose Lying => Rest.Hips(-90, 180).Lift(-0.8f);
+    /// <summary>
+    /// On the back, lowered to the root: the head toward the root's -Z and the feet toward +Z, so a
+    /// figure set on a bed's lying spot (facing the foot of the bed) lies with its head on the pillow.
+    /// </summary>
+    private static Pose Lying => Rest.Hips(-90).Lift(-0.8f);
 }

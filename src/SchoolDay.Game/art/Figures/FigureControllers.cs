@@ -15,7 +15,7 @@ public enum FigureRole
     /// <summary>"Idle" with folded hands, "Talk".</summary>
     OfficeLady,
 
-    /// <summary>"Idle", "Wait" (arms up), "Held" (in arms), "Lie".</summary>
+    /// <summary>"Idle", "Wait" (arms up), "Held" (in arms), "Lie" (on the back, feet toward +Z).</summary>
     Child,
 
     /// <summary>"Idle" on the block, "Dive_Fwd", "Swim", "Turn", "Stop"; the race is run by their root motion.</summary>
@@ -27,7 +27,7 @@ public enum FigureRole
     /// <summary>"Idle" and the bools "Arm" (arm raises) and "Push" (push-ups).</summary>
     Exerciser,
 
-    /// <summary>"Sleep", lying in bed.</summary>
+    /// <summary>"Sleep", lying in bed on her back, feet toward the figure's +Z.</summary>
     Sleeper,
 }
 

@@ -81,14 +81,19 @@ public sealed class FigureGallery : Behaviour
     protected override void OnGui()
     {
         var gui = Game.Gui;
-        labelStyle ??= new GuiStyle { FontSize = 15f, TextColor = Color.FromHex("#1B2631"), Alignment = TextAlign.UpperCenter };
-        titleStyle ??= new GuiStyle { FontSize = 24f, TextColor = Color.FromHex("#1B2631"), Alignment = TextAlign.UpperLeft };
+        labelStyle ??= new GuiStyle { FontSize = 14f, TextColor = Color.FromHex("#1B2631"), Alignment = TextAlign.UpperCenter };
+        titleStyle ??= new GuiStyle { FontSize = 24f, TextColor = Color.FromHex("#1B2631"), Alignment = TextAlign.UpperCenter };
         var page = pages[Current];
-        gui.Label(new ScreenRect(20, 14, 900, 34), $"Figures, page {Current + 1} of {pages.Count}: {page.Title}", titleStyle);
+        // Centred and low enough to clear a banner in the top corner.
+        gui.Label(new ScreenRect(0, 64, Game.Screen.Width, 34), $"Figures, page {Current + 1} of {pages.Count}: {page.Title}", titleStyle);
         for (var i = 0; i < page.Names.Count; i++)
         {
+            // The figure on one line, what it does on the next, so long state names keep apart.
             var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], -0.05f, -0.3f));
-            gui.Label(new ScreenRect(at.X - 110, at.Y, 220, 22), page.Names[i], labelStyle);
+            var name = page.Names[i];
+            var split = name.IndexOf(' ');
+            gui.Label(new ScreenRect(at.X - 95, at.Y, 190, 20), split < 0 ? name : name[..split], labelStyle);
+            if (split >= 0) gui.Label(new ScreenRect(at.X - 95, at.Y + 19, 190, 20), name[(split + 1)..], labelStyle);
         }
     }
 
@@ -119,7 +124,9 @@ public sealed class FigureGallery : Behaviour
             x += i == 0 ? 0f : (lastWidth + width) / 2;
             lastWidth = width;
             obj.Transform.LocalPosition = new Vector3(x, 0, 0);
-            obj.Transform.LocalRotation = MathUtil.Euler(0, lying ? 90f : 180f, 0);
+            // Doors open away from the camera; the hands are seen as their owner sees them.
+            var fromBehind = stands[i].Name.StartsWith("hands", StringComparison.Ordinal) || stands[i].Name.StartsWith("Door", StringComparison.Ordinal) || stands[i].Name.StartsWith("Gate", StringComparison.Ordinal);
+            obj.Transform.LocalRotation = MathUtil.Euler(0, lying ? 90f : fromBehind ? 0f : 180f, 0);
             page.Xs.Add(x);
             if (obj.GetComponent<Animator>() is { } a) a.ApplyRootMotion = false;
             page.Names.Add(stands[i].Name);
@@ -161,6 +168,8 @@ public sealed class FigureGallery : Behaviour
         var holder = scene.Create("hands holder");
         var hands = FirstPersonHands.Build(scene, holder);
         hands.Transform.LocalPosition = new Vector3(0, 1.3f, -0.4f);
+        var ball = scene.Create("Gallery Ball", hands.FindChild("Hold/Ball"));
+        ball.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.12f), Material = new Material("ball", Color.FromHex("#E67E22")) });
         return holder;
     }
 

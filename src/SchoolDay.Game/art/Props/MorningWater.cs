@@ -79,10 +79,10 @@ public static class MorningWater
             spray.Velocity = new Vector3(0, up, reach / flight);
             spray.FlightTime = flight;
             spray.Spread = 0.03f;
-            for (var i = 0; i < 22; i++)
+            for (var i = 0; i < 28; i++)
             {
                 var d = scene.Create("Drop", spray.Owner);
-                d.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.05f, 8), Material = i % 3 == 0 ? foam : water });
+                d.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.075f, 8), Material = i % 3 == 0 ? foam : water });
                 spray.Drops.Add(d.Transform);
             }
             var ring = scene.Create("Splash", jet, new Vector3(0, waterLevel - origins[j].Y + 0.02f, reach));

@@ -12,6 +12,9 @@ public sealed class GameplayContext
 
     public required Scene Scene { get; init; }
 
+    /// <summary>The town and its anchors: the places, doors and props the missions use.</summary>
+    public required Town Town { get; init; }
+
     /// <summary>The play screen's canvas (instruction bar and note, joystick, the missions' buttons).</summary>
     public required Canvas Canvas { get; init; }
 
@@ -33,7 +36,7 @@ public sealed class GameplayContext
     /// <summary>The parent of <see cref="Characters"/>: switching it off hides whichever character is playing.</summary>
     public required SceneObject PlayerRoot { get; init; }
 
-    /// <summary>The family car, tagged "Player2".</summary>
+    /// <summary>The family car, tagged "Player2" (the town's car: body, collider, and its drive switched off).</summary>
     public required SceneObject Car { get; init; }
 
     public required SceneObject CarPostion10 { get; init; }

@@ -4,6 +4,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -29,14 +30,15 @@ public static class GameplayFrame
         "Good evening Kelmira! Dress your child and put it to bed",
     ];
 
-    private static readonly string[] CharacterColours = ["#E8709A", "#4A90D9", "#9C6ADE"];
+    private static readonly FigureKind[] PlayableKinds = [FigureKind.Playable0, FigureKind.Playable1, FigureKind.Playable2];
 
     public static GameplayContext Build(Scene scene)
     {
         var director = scene.Create("Level_Manager").AddComponent<Level_Manager>();
         var chooser = scene.Create("ChosenCharacter").AddComponent<ChosenCharacter>();
 
-        var places = FramePlaces.Floor(scene);
+        var town = TownBuilder.Build(scene);
+        var places = FramePlaces.FromTown(town);
 
         var startRoot = scene.Create("StartPoints");
         var starts = new SceneObject[GameplayContext.MissionCount];
@@ -53,6 +55,8 @@ public static class GameplayFrame
             groups[i] = scene.Create(MissionNames[i], groupRoot);
             groups[i].SetActive(false);
         }
+        // The last mission is the evening at home.
+        scene.Create("Evening", groups[9]).AddComponent<EveningLight>();
 
         var canvas = UiBuilder.Canvas(scene, "PlayCanvas");
         var bar = FrameScreens.InstructionBar(canvas.Owner);
@@ -66,14 +70,14 @@ public static class GameplayFrame
         chooser.Camera = follow;
 
         var playerRoot = scene.Create("Characters");
-        var characters = new SceneObject[CharacterColours.Length];
+        var characters = new SceneObject[PlayableKinds.Length];
         for (var i = 0; i < characters.Length; i++)
         {
             characters[i] = Character(scene, playerRoot, i, places.Starts[0], joystick);
         }
         chooser.Characters = [.. characters];
 
-        var car = Car(scene, places.Car);
+        var car = town.Car.Root;
         var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
         carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
 
@@ -94,6 +98,7 @@ public static class GameplayFrame
         return new GameplayContext
         {
             Scene = scene,
+            Town = town,
             Canvas = canvas,
             ResultCanvas = results,
             Director = director,
@@ -123,29 +128,16 @@ public static class GameplayFrame
     /// </summary>
     private static SceneObject Character(Scene scene, SceneObject parent, int index, (Vector3 Position, float Yaw) at, SceneObject joystick)
     {
-        var root = scene.Create($"Character{index}", parent, at.Position);
+        // The figure's root carries its animator, so missions reach it through the "Player" tag.
+        var root = Figures.Build(scene, PlayableKinds[index], parent);
+        root.Name = $"Character{index}";
         root.Tag = "Player";
+        root.Transform.Position = at.Position;
         root.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
-        var model = scene.Create("Model", root, new Vector3(0, 0.85f, 0));
-        model.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Capsule(0.3f, 1.7f), Material = new Material($"character{index}", Color.FromHex(CharacterColours[index])) });
         root.AddComponent(new RigidBody { Mass = 55f });
-        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f });
+        root.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.7f * Figures.LookOf(PlayableKinds[index]).Height });
         root.AddComponent(new PlayerWalker { Joystick = joystick });
         root.SetActive(false);
         return root;
-    }
-
-    /// <summary>The family car, tagged "Player2": parked (its driving controller off) until a mission drives it.</summary>
-    private static SceneObject Car(Scene scene, (Vector3 Position, float Yaw) at)
-    {
-        var car = scene.Create("Car", null, at.Position);
-        car.Tag = "Player2";
-        car.Transform.Rotation = MathUtil.Euler(0, at.Yaw, 0);
-        var body = scene.Create("Body", car, new Vector3(0, 0.75f, 0));
-        body.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(1.8f, 1.1f, 4.2f), Material = new Material("car", Color.FromHex("#D94040")) });
-        car.AddComponent(new RigidBody { Mass = 1000f });
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.1f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
-        car.AddComponent(new VehicleController()).Enabled = false;
-        return car;
     }
 }

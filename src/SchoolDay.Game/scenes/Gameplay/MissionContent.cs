@@ -5,5 +5,6 @@ public static class MissionContent
 {
     public static void Build(GameplayContext ctx)
     {
+        MorningMission.Build(ctx);
     }
 }

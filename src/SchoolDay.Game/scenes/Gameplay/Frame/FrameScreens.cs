@@ -37,8 +37,14 @@ internal static class FrameScreens
     }
 
     /// <summary>The walking joystick at the bottom left; hiding its object hides it and lets go of it.</summary>
-    public static SceneObject Joystick(SceneObject canvas) =>
-        UiBuilder.Joystick(canvas, "PlayerControl", UiRect.Anchored(Anchor.BottomLeft, new Vector2(48, -48), new Vector2(240, 240))).Owner;
+    public static SceneObject Joystick(SceneObject canvas)
+    {
+        var stick = UiBuilder.Joystick(canvas, "PlayerControl", UiRect.Anchored(Anchor.BottomLeft, new Vector2(48, -48), new Vector2(240, 240)));
+        // Dark base, light knob: it reads on the pale yard tiles and on dark floors alike.
+        stick.BaseColor = BarColor with { A = 0.45f };
+        stick.KnobColor = new Color(1f, 1f, 1f, 0.85f);
+        return stick.Owner;
+    }
 
     /// <summary>
     /// A result panel: a dimmed screen with a card holding the title, a message line and an empty button

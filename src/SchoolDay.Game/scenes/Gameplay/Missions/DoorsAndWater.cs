@@ -14,9 +14,10 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class DoorsAndWater
 {
-    public static void Build(GameplayContext ctx, Town town)
+    public static void Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var root = scene.Create("DoorsAndWater");
 
         var frontDoor = Swinging(town.Home.FrontDoor, [town.Home.FrontDoorPivot], [HomeAnchors.DoorOpenYaw]);

@@ -36,9 +36,10 @@ public static class MorningMission
     private static readonly Color Marker = Color.FromHex("#4FD1FF");
 
     /// <summary>Builds the mission into <c>ctx.Groups[0]</c> and returns the first copy of its script.</summary>
-    public static First_Level Build(GameplayContext ctx, Town town)
+    public static First_Level Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var group = ctx.Groups[0];
         var home = town.Home;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
@@ -114,7 +115,7 @@ public static class MorningMission
         }
         level.FillingBar = bar;
 
-        DoorsAndWater.Build(ctx, town);
+        DoorsAndWater.Build(ctx);
         return level;
     }
 
