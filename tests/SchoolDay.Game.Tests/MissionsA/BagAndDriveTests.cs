@@ -101,18 +101,21 @@ public class BagAndDriveTests
     }
 
     [Fact]
-    public void Drive_home_arrives_at_Finish_and_completes_4_s_later_without_a_new_note()
+    public void Drive_home_from_home_arrives_at_once_and_completes_4_s_later_without_a_new_note()
     {
+        // The car is parked at the house, so the home destination is reached as soon as it opens.
         var t = ReachCar();
         t.Click(t.Drive.CarButton10);
-        t.Seconds(3.1);
+        t.Seconds(2.9);
+        Assert.True(SceneObject.Exists(t.Drive.triggerobject10));
+        Assert.False(t.Drive.Car.GetComponent<RigidBody>()!.IsKinematic);
+        t.Seconds(0.2);
         Assert.Equal(HomeNote, t.Note);
-        Assert.True(t.Drive.triggerobject10.ActiveSelf);
-        Assert.False(t.Drive.Third_triggerobject.ActiveSelf);
-
-        t.Goto("Finish");
+        Assert.False(SceneObject.Exists(t.Drive.triggerobject10));
         Assert.True(t.Drive.Car.GetComponent<RigidBody>()!.IsKinematic);
-        t.Seconds(3.9);
+        Assert.True(SceneObject.Exists(t.Drive.Third_triggerobject));
+        Assert.False(t.Drive.Third_triggerobject.ActiveSelf);
+        t.Seconds(3.8);
         Assert.Equal(0, t.Coins);
         t.Seconds(0.2);
         Assert.Equal(250, t.Coins);
@@ -126,9 +129,13 @@ public class BagAndDriveTests
         t.Click(t.Drive.CarButton);
         t.Seconds(0.3);
         t.Click(t.Drive.CarButton10);
-        t.Seconds(3.2);
+        t.Seconds(2.75);
         Assert.True(t.Drive.Third_triggerobject.ActiveSelf);
-        Assert.True(t.Drive.triggerobject10.ActiveSelf);
+        Assert.Equal(SchoolNote, t.Note);
+        t.Seconds(0.3);
+        Assert.True(t.Drive.Third_triggerobject.ActiveSelf);
+        // Opened, and at once reached where the car stands.
+        Assert.False(SceneObject.Exists(t.Drive.triggerobject10));
         Assert.Equal(HomeNote, t.Note);
         Assert.False(t.Drive.CarButton.ActiveSelf);
         Assert.False(t.Drive.CarButton10.ActiveSelf);
@@ -144,8 +151,8 @@ public class BagAndDriveTests
         t.Frames(1);
         t.Game.Input.SetKey(key, false);
         t.Seconds(3.2);
+        Assert.Equal(toSchool ? SchoolNote : HomeNote, t.Note);
         Assert.Equal(toSchool, t.Drive.Third_triggerobject.ActiveSelf);
-        Assert.Equal(!toSchool, t.Drive.triggerobject10.ActiveSelf);
     }
 
     private static MissionsAGame ReachCar()

@@ -20,25 +20,22 @@ internal sealed class MissionsAGame
 {
     public MissionsAGame(int level, int selectedCar = 0)
     {
-        Scenes.Town? town = null;
         (Level_2 Bag, Car_Control Drive)? bagAndDrive = null;
         level_3? office = null;
         (Level_4 Walk, Quiz_Question Quiz)? quiz = null;
         Level_6? bagThrow = null;
         Spine = new SpineGame(level: level, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx =>
         {
-            town = TownBuilder.Build(ctx.Scene);
-            bagAndDrive = BagAndDriveMission.Build(ctx, town);
-            office = OfficeMission.Build(ctx, town);
-            quiz = QuizMission.Build(ctx, town);
-            bagThrow = BagThrowMission.Build(ctx, town);
+            bagAndDrive = BagAndDriveMission.Build(ctx);
+            office = OfficeMission.Build(ctx);
+            quiz = QuizMission.Build(ctx);
+            bagThrow = BagThrowMission.Build(ctx);
             // The scripts drive the heroine's animator; a character built without one gets the heroine's states.
             foreach (var c in ctx.Characters)
             {
                 if (c.GetComponent<Animator>() is null) c.AddComponent(new Animator { Controller = FigureControllers.For(FigureRole.Person) });
             }
         });
-        Town = town!;
         (Bag, Drive) = bagAndDrive!.Value;
         Office = office!;
         (Walk, Quiz) = quiz!.Value;
@@ -54,7 +51,7 @@ internal sealed class MissionsAGame
 
     public GameplayContext Context => Spine.Context;
 
-    public Scenes.Town Town { get; }
+    public Scenes.Town Town => Context.Town;
 
     public Level_2 Bag { get; }
 

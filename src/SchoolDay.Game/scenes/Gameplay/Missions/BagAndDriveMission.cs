@@ -15,9 +15,9 @@ namespace SchoolDay.Game.Scenes;
 /// Mission 1, the bag and the drive to school, in group 1. One zone on the heroine carries both scripts:
 /// `Level_2` meets the bag table ("Bag") and opens the car checkpoint; `Car_Control` meets the car
 /// checkpoint ("car") and, once she has got in and the zone has moved on to the car, the destinations:
-/// the school car park ("car1", "Good Job!") or home ("Finish"). The arrow leads her from the living room
-/// to the bag, out of the front door to the car, then (over the car) along the road, through the school
-/// gate and into the car park.
+/// the school car park ("car1", "Good Job!") or home ("Finish"). The arrow leads her to the bag, out
+/// of the front door to the car, then (over the car) along the road, through the school gate and into
+/// the car park.
 /// </summary>
 public static class BagAndDriveMission
 {
@@ -30,9 +30,10 @@ public static class BagAndDriveMission
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
 
-    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx, Town town)
+    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var group = ctx.Groups[Index];
         var home = town.Home;
         var school = town.School;
@@ -40,7 +41,6 @@ public static class BagAndDriveMission
         var car = ctx.Car;
         EnsureDrivable(car);
 
-        PlaceStart(ctx, Index, home.LivingRoomSpot.Transform.Position, 180f);
 
         var zone = Zone(ctx, group, "Level_2", Sounds.Coin);
         zone.AddComponent<ZoneOnCar>();

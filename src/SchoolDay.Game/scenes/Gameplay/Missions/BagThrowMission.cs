@@ -7,8 +7,8 @@ using static SchoolDay.Game.Scenes.StoryMissionParts;
 namespace SchoolDay.Game.Scenes;
 
 /// <summary>
-/// Mission 5, carrying and throwing the bag, in group 5: from the school car park the arrow leads her to
-/// a bag standing in the yard ("BagPick"), and once she holds it, round the end of the benches to the
+/// Mission 5, carrying and throwing the bag, in group 5: from the yard spot the arrow leads her to a
+/// bag standing a few steps on ("BagPick"), and once she holds it, round the end of the benches to the
 /// court side ("BagDrop"), where she throws it down by the bench.
 /// </summary>
 public static class BagThrowMission
@@ -18,15 +18,16 @@ public static class BagThrowMission
     public const string PickLabel = "Pick Bag (E)";
     public const string ThrowLabel = "Throw Bag (E)";
 
-    public static Level_6 Build(GameplayContext ctx, Town town)
+    public static Level_6 Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var group = ctx.Groups[Index];
         var school = town.School;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
-        var yard = school.YardSpot.Transform.Position;
+        // She starts on the yard spot; the bag stands a few steps on, short of the stage.
+        var yard = school.YardSpot.Transform.Position + new Vector3(-5f, 0, 6.5f);
 
-        PlaceStart(ctx, Index, school.CarStop.Transform.Position + new Vector3(3f, 0, 2f), 90f);
 
         var zone = Zone(ctx, group, "Level_6", Sounds.Coin);
         var level = zone.AddComponent<Level_6>();
@@ -45,7 +46,7 @@ public static class BagThrowMission
         // Past the near bench's end rather than through it.
         Trail(scene, dropSpot, 1.2f, new Vector3(-14f, bench.Y, 2.6f), bench);
 
-        var standing = CarriedProps.SchoolBag(kit, group, Ahead(school.YardSpot, 0.7f), 180f);
+        var standing = CarriedProps.SchoolBag(kit, group, yard + new Vector3(0, 0, 0.7f), 180f);
         standing.Name = "PickBag";
         var lying = CarriedProps.SchoolBag(kit, group, bench + new Vector3(-0.5f, 0.08f, 1.15f), 20f);
         lying.Name = "DropBag";

@@ -8,8 +8,8 @@ using static SchoolDay.Game.Scenes.StoryMissionParts;
 namespace SchoolDay.Game.Scenes;
 
 /// <summary>
-/// Mission 2, the school office, in group 2: from the school car park the arrow leads her round the
-/// flagpole and in at the office door to the desk ("DirectorOffice"), where the talk with the office lady
+/// Mission 2, the school office, in group 2: from outside the office the arrow leads her in at the door
+/// to the desk ("DirectorOffice"), where the talk with the office lady
 /// runs on the Next button under the dialogue camera; then out again and along the front of the school
 /// to the classroom door ("ClassRoom").
 /// </summary>
@@ -19,14 +19,14 @@ public static class OfficeMission
 
     public const string NextLabel = "Next (Space)";
 
-    public static level_3 Build(GameplayContext ctx, Town town)
+    public static level_3 Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var group = ctx.Groups[Index];
         var school = town.School;
         var yard = TownLayout.YardTop;
 
-        PlaceStart(ctx, Index, school.CarParkDoorSpot.Transform.Position, 0f);
 
         var zone = Zone(ctx, group, "level_3", Sounds.Click);
         var office = zone.AddComponent<level_3>();
@@ -40,7 +40,6 @@ public static class OfficeMission
         desk.Name = "DirectorOffice";
         var outsideOffice = school.OfficeDoorInside.Transform.Position with { Y = yard, Z = TownLayout.OfficeBlock.Min.Z - 1.6f };
         Trail(scene, desk, 1.3f,
-            new Vector3(-48.2f, yard, 18.5f),
             outsideOffice,
             school.OfficeDoorInside.Transform.Position,
             school.OfficeVisitorSpot.Transform.Position);

@@ -43,15 +43,15 @@ public static class QuizMission
     private static readonly Color RightGreen = Color.FromHex("#2ECC71");
     private static readonly Color WrongRed = Color.FromHex("#E74C3C");
 
-    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx, Town town)
+    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx)
     {
         var scene = ctx.Scene;
+        var town = ctx.Town;
         var group = ctx.Groups[Index];
         var school = town.School;
         var floor = school.BoardCheckpoint.Transform.Position.Y;
 
         var door = school.ClassroomDoorInside.Transform.Position;
-        PlaceStart(ctx, Index, door, -20f);
 
         var zone = Zone(ctx, group, "Level_4", Sounds.Coin);
         var walk = zone.AddComponent<Level_4>();

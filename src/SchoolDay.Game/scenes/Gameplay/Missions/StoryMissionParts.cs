@@ -12,7 +12,7 @@ namespace SchoolDay.Game.Scenes;
 /// <summary>
 /// The pieces the bag, drive, office and quiz missions are built from: the script's zone on the heroine,
 /// tagged checkpoints with their "Dir" trails, the walking arrow, the group's own canvas and its big
-/// action buttons with keys, and camera poses.
+/// action buttons with keys, and camera poses. The director puts her at each mission's start.
 /// </summary>
 internal static class StoryMissionParts
 {
@@ -128,15 +128,4 @@ internal static class StoryMissionParts
         if (!active) cam.SetActive(false);
         return cam;
     }
-
-    /// <summary>Where the director puts the heroine for mission <paramref name="index"/>.</summary>
-    public static void PlaceStart(GameplayContext ctx, int index, Vector3 position, float yaw)
-    {
-        var start = ctx.StartPoints[index].Transform;
-        start.Position = position;
-        start.Rotation = MathUtil.Euler(0, yaw, 0);
-    }
-
-    /// <summary>A spot <paramref name="metres"/> along the anchor's facing (negative: behind it), on its floor.</summary>
-    public static Vector3 Ahead(SceneObject anchor, float metres) => anchor.Transform.Position + anchor.Transform.Forward * metres;
 }
