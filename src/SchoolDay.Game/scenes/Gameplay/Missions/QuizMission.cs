@@ -142,7 +142,8 @@ public static class QuizMission
         var (centre, size) = BoardArea(camera, board, boardSize);
         var reference = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) / 2;
         var area = UiBuilder.Group(canvas, "BoardWriting", UiRect.Anchored(Anchor.Center, centre - reference, size));
-        var question = UiBuilder.Text(area.Owner, "Question", FirstQuestion, UiRect.Fill(8, 4, 8, size.Y * 0.48f), 52f, Chalk);
+        // From the top of the board down: the closing line takes two lines, and no answer stands under it.
+        var question = UiBuilder.Text(area.Owner, "Question", FirstQuestion, UiRect.Fill(8, 10, 8, 4), 52f, Chalk, TextAlign.UpperCenter);
         question.Shadow = true;
         var answer = UiBuilder.Text(area.Owner, "Answer", "", UiRect.Fill(8, size.Y * 0.5f, 8, 4), 64f, ChalkYellow);
         answer.Shadow = true;
@@ -168,7 +169,7 @@ public static class QuizMission
     /// <summary>`PartialVictory`, shown while a right answer stands on the board, and `DisterObject`, the duster.</summary>
     private static (SceneObject Victory, SceneObject Duster) BoardEffects(SceneObject canvas, SceneObject writing)
     {
-        var victory = UiBuilder.Image(canvas, "PartialVictory", UiRect.Anchored(Anchor.Top, new Vector2(0, 200), new Vector2(360, 84)), RightGreen, cornerRadius: 42f);
+        var victory = UiBuilder.Image(canvas, "PartialVictory", UiRect.Anchored(Anchor.Top, new Vector2(0, 110), new Vector2(360, 84)), RightGreen, cornerRadius: 42f);
         victory.RaycastTarget = false;
         var cheer = UiBuilder.Text(victory.Owner, "Text", "* Correct! *", UiRect.Fill(8), 48f, Color.White);
         cheer.Shadow = true;
@@ -187,7 +188,7 @@ public static class QuizMission
     /// <summary>One row of answer buttons per question at the bottom centre; only the first is up at the start.</summary>
     private static List<SceneObject> AnswerRows(SceneObject canvas, Quiz_Question quiz)
     {
-        var hint = UiBuilder.Text(canvas, "AnswerHint", "Choose the answer (keys A B C D)", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -176), new Vector2(640, 40)), 28f, Color.White);
+        var hint = UiBuilder.Text(canvas, "AnswerHint", "Choose the answer (or press its letter)", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -176), new Vector2(640, 40)), 28f, Color.White);
         hint.Shadow = true;
         var size = new Vector2(170, 120);
         const float gap = 26f;
@@ -224,7 +225,7 @@ public static class QuizMission
 
     private static QuizRetry RetryPanel(SceneObject canvas, Quiz_Question quiz)
     {
-        var panel = UiBuilder.Panel(canvas, "RetryPanel", UiRect.Anchored(Anchor.Center, new Vector2(0, 60), new Vector2(680, 300)), UiBuilder.PanelColor with { A = 0.94f }, 24f);
+        var panel = UiBuilder.Panel(canvas, "RetryPanel", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -24), new Vector2(680, 300)), UiBuilder.PanelColor with { A = 0.94f }, 24f);
         var title = UiBuilder.Text(panel.Owner, "Title", "Not quite!", UiRect.Anchored(Anchor.Top, new Vector2(0, 18), new Vector2(600, 64)), 48f, ChalkYellow);
         title.Shadow = true;
         var message = UiBuilder.Text(panel.Owner, "Message", "", UiRect.Anchored(Anchor.Top, new Vector2(0, 92), new Vector2(620, 70)), 30f, Color.White);

@@ -16,8 +16,8 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 internal static class StoryMissionParts
 {
-    /// <summary>Over the heroine's head, where the arrow floats and the "Dir" targets hang.</summary>
-    public const float ArrowHeight = 2.35f;
+    /// <summary>Over the heroine's head, where the arrow floats and the "Dir" targets hang: low enough that the follow camera shows it under the instruction note.</summary>
+    public const float ArrowHeight = 2.05f;
 
     public static readonly Color ActionColor = Color.FromHex("#22B8A7");
     public static readonly Color SecondColor = Color.FromHex("#3A7BD5");
@@ -85,8 +85,8 @@ internal static class StoryMissionParts
         else arrow.AddComponent<ArrowController>();
         var model = scene.Create("Model", arrow);
         MorningArrow.Build(scene, model);
-        if (forCar) model.Transform.LocalScale = new Vector3(2.2f);
-        rig.AddComponent(new ArrowRig { Model = model, Height = forCar ? 3.4f : ArrowHeight, FollowTag = forCar ? "Player2" : "Player" });
+        if (forCar) model.Transform.LocalScale = new Vector3(1.8f);
+        rig.AddComponent(new ArrowRig { Model = model, Height = forCar ? 2.5f : ArrowHeight, FollowTag = forCar ? "Player2" : "Player" });
         return rig;
     }
 
