@@ -82,8 +82,8 @@ public static class GameplayFrame
         carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
 
         var results = UiBuilder.Canvas(scene, "ResultCanvas", sortOrder: 10);
-        var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Art.Sounds.Fanfare);
-        var fail = FrameScreens.ResultPanel(results.Owner, "FailPenal", "Level Failed", "Don't give up, try again!", FrameScreens.FailColor, Art.Sounds.FailSting);
+        var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Sounds.Fanfare);
+        var fail = FrameScreens.ResultPanel(results.Owner, "FailPenal", "Level Failed", "Don't give up, try again!", FrameScreens.FailColor, Sounds.FailSting);
 
         director.Levels = [.. groups];
         director.Levels_Position = [.. starts];
