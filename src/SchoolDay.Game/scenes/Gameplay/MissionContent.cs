@@ -5,6 +5,11 @@ public static class MissionContent
 {
     public static void Build(GameplayContext ctx)
     {
+        MorningMission.Build(ctx);
+        BagAndDriveMission.Build(ctx);
+        OfficeMission.Build(ctx);
+        QuizMission.Build(ctx);
+        BagThrowMission.Build(ctx);
         PoolMission.Build(ctx);
         HallMission.Build(ctx);
         AfterSchoolMission.Build(ctx);

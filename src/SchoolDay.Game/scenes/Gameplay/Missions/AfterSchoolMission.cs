@@ -106,7 +106,7 @@ public static class AfterSchoolMission
         var m = town.Market;
         var floor = m.TrolleySpot.Transform.Position.Y;
         var zone = P.Zone(ctx, group, "Level_Market", Sounds.Coin);
-        zone.AddComponent(new ZoneFollowsCar { Zone = zone.GetComponent<PlayerZone>()! });
+        zone.AddComponent<ZoneOnCar>();
         var level = zone.AddComponent<Level_Market>();
 
         var trolleyAt = m.TrolleySpot.Transform.Position;
@@ -145,7 +145,7 @@ public static class AfterSchoolMission
             d.Transform.Position = road[i] + new Vector3(0, 3.0f, 0);
             stops.Add(d);
         }
-        route.AddComponent(new DriveRoute { Points = stops });
+        route.AddComponent(new RouteTrail { Points = stops, Reach = 7f });
         fifth.SetActive(false);
 
         var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);

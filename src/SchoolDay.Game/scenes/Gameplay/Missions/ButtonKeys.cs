@@ -5,82 +5,34 @@ using SchoolDay.Engine.UI;
 namespace SchoolDay.Game.Scenes;
 
 /// <summary>
-/// Keyboard keys for an on-screen action button. A click button is clicked when one of
-/// <see cref="Keys"/> goes down. A hold button is pressed when a key goes down and released when the
-/// last key comes up, as a finger would; a key that is still held when its button goes away does not
-/// press the next button shown, so each hold starts with a fresh key press.
+/// Keyboard keys for on-screen buttons: a key press clicks its button as a tap would, but only while the
+/// button could be tapped: shown, pressable, on top at its centre (no menu or result panel over it) and
+/// the game not paused.
 /// </summary>
 public sealed class ButtonKeys : Behaviour
 {
-    private bool holding;
-    private Color normal;
+    public List<(Key Key, UiButton Button)> Bindings { get; set; } = [];
 
-    public UiButton Button { get; set; } = null!;
-
-    public Key[] Keys { get; set; } = [Key.Space];
-
-    /// <summary>Press on key down and release on key up (else a click on key down).</summary>
-    public bool Hold { get; set; }
-
-    public bool IsHolding => holding;
+    public ButtonKeys Add(Key key, UiButton button)
+    {
+        Bindings.Add((key, button));
+        return this;
+    }
 
     protected override void OnFrame()
     {
-        if (holding)
+        if (Time.TimeScale <= 0f) return;
+        foreach (var (key, button) in Bindings.ToArray())
         {
-            if (!AnyHeld() || !Button.IsActiveAndEnabled) LetGo();
-            return;
+            if (!Input.WasKeyPressed(key) || !CanTap(button)) continue;
+            button.Tap();
         }
-        if (!AnyPressed() || !Button.IsActiveAndEnabled || !Button.Interactable) return;
-        if (!Hold)
-        {
-            Run(Button.OnPress);
-            Run(Button.OnRelease);
-            Run(Button.OnClick);
-            return;
-        }
-        holding = true;
-        normal = Button.NormalColor;
-        Button.NormalColor = Button.PressedColor;
-        Run(Button.OnPress);
     }
 
-    protected override void OnDisabled()
+    private bool CanTap(UiButton button)
     {
-        if (holding) LetGo();
-    }
-
-    private bool AnyHeld()
-    {
-        foreach (var k in Keys)
-        {
-            if (Input.IsKeyHeld(k)) return true;
-        }
-        return false;
-    }
-
-    private bool AnyPressed()
-    {
-        foreach (var k in Keys)
-        {
-            if (Input.WasKeyPressed(k)) return true;
-        }
-        return false;
-    }
-
-    private void LetGo()
-    {
-        holding = false;
-        Button.NormalColor = normal;
-        // A button that went away while held is not released: the finger is no longer on it either.
-        if (Button.IsActiveAndEnabled) Run(Button.OnRelease);
-    }
-
-    private static void Run(HandlerList handlers)
-    {
-        foreach (var h in handlers.ToArray())
-        {
-            if (!h.Target.IsDestroyed) h.Invoke();
-        }
+        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        var hit = Game.Ui.HitTest(button.ScreenRect.Normalized().Center);
+        return hit is not null && (hit == button || hit.Owner.Transform.IsChildOf(button.Owner.Transform));
     }
 }

@@ -113,7 +113,7 @@ internal static class MissionsBParts
         }
         var tip = UiBuilder.Text(button.Owner, "Hint", hint, UiRect.StretchHorizontal(Anchor.Bottom, 30f, -8f, 8f), 24f, Color.White.WithAlpha(0.92f));
         tip.Shadow = true;
-        if (keys.Length > 0) button.Owner.AddComponent(new ButtonKeys { Button = button, Keys = keys, Hold = hold });
+        if (keys.Length > 0) button.Owner.AddComponent(new ActionButtonKeys { Button = button, Keys = keys, Hold = hold });
         return button;
     }
 
