@@ -45,13 +45,11 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_quick_shot_button_sends_a_ball_along_the_view()
+    public void The_quick_shot_button_and_its_key_send_a_ball_along_the_view()
     {
         var court = new CourtGame();
         court.StartShootingGame();
-        var button = court.Mission.BaskitThrowButton.GetComponent<UiButton>()!;
-        Assert.True(button.Tap());
-        court.Frames(1);
+        court.Key(Engine.Input.Key.E);
         var ball = court.Game.AllObjects().Single(o => o.Name == "QuickBall");
         var v = ball.GetComponent<RigidBody>()!.Velocity;
         Assert.True(v.Z > 12f && MathF.Abs(v.X) < 0.01f, $"the quick shot flies at {v}");

@@ -5,6 +5,15 @@ public static class MissionContent
 {
     public static void Build(GameplayContext ctx)
     {
+        MorningMission.Build(ctx);
+        BagAndDriveMission.Build(ctx);
+        OfficeMission.Build(ctx);
+        QuizMission.Build(ctx);
         BasketballMission.Build(ctx);
+        BagThrowMission.Build(ctx);
+        PoolMission.Build(ctx);
+        HallMission.Build(ctx);
+        AfterSchoolMission.Build(ctx);
+        BedtimeMission.Build(ctx);
     }
 }

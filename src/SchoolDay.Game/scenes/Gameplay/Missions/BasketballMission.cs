@@ -54,6 +54,7 @@ public static class BasketballMission
         checkpoint.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 2f, 1.5f), Center = new Vector3(0, 1f, 0) });
         var dir = scene.Create("Dir", checkpoint, new Vector3(0, 0.05f, 0));
         dir.Tag = "Dir";
+        MissionArrow.Build(scene, group);
 
         var screens = UiBuilder.Canvas(scene, "BaskitCanvas", sortOrder: -1);
         screens.Owner.SetParent(group);
@@ -67,6 +68,8 @@ public static class BasketballMission
             CourtGameArt.Trim, 30f);
         throwButton.BindClick(game.Launcher, nameof(BallLauncher.fire));
         throwButton.Owner.SetActive(false);
+        // The mission's action keys, as elsewhere in the game.
+        group.Add(new ButtonKeys()).Add(Engine.Input.Key.E, throwButton).Add(Engine.Input.Key.Enter, throwButton);
 
         var total = ScorePanel(screens.Owner, "TotalScroe", "BASKETS  -  5 TO WIN", new Vector2(24, 124));
         total.Panel.Add(new ScoreDisplay { text = total.Value });
