@@ -61,13 +61,14 @@ public static class BasketballMission
 
         var game = BuildShootingGame(scene, group, ctx.Town);
         game.Root.SetActive(false);
-        game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote });
+        var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud });
         game.MenuGuard.Menus.AddRange([ctx.CompletePanel, ctx.FailPanel]);
 
         var throwButton = UiBuilder.Button(screens.Owner, "BaskitThrowButton", "QUICK SHOT", UiRect.Anchored(Anchor.BottomRight, new Vector2(-96, -36), new Vector2(240, 88)),
             CourtGameArt.Trim, 30f);
         throwButton.BindClick(game.Launcher, nameof(BallLauncher.fire));
         throwButton.Owner.SetActive(false);
+        layout.HideAtGameOver.AddRange([throwButton.Owner, game.Controls]);
         // The mission's action keys, as elsewhere in the game.
         group.Add(new ButtonKeys()).Add(Engine.Input.Key.E, throwButton).Add(Engine.Input.Key.Enter, throwButton);
 
@@ -119,7 +120,8 @@ public static class BasketballMission
         IReadOnlyList<SceneObject> Hoops,
         IReadOnlyList<PickUpBall> BallSpots,
         Limitation TwoPointZone,
-        CourtMenuGuard MenuGuard);
+        CourtMenuGuard MenuGuard,
+        SceneObject Controls);
 
     /// <summary>
     /// The shooting game on the town's court, under <paramref name="parent"/>: HUD, scoreboard, hoops with
@@ -202,7 +204,7 @@ public static class BasketballMission
         var (player, shooter, options, launcher, lookX, lookY) = FirstPersonPlayer(scene, root, start, ballTemplate, stick.Owner);
 
         guard.Controls.AddRange([hud, options, shooter, lookX, lookY]);
-        return new ShootingGame(root, hud, score, keeper, player, shooter, options, launcher, ballTemplate, hoops, spots, limitation, guard);
+        return new ShootingGame(root, hud, score, keeper, player, shooter, options, launcher, ballTemplate, hoops, spots, limitation, guard, controls.Owner);
     }
 
     /// <summary>
