@@ -40,6 +40,8 @@ public static class BasketballMission
     /// <summary>Radius of the two-point zone round the foot of each hoop (the three-point line).</summary>
     public const float TwoPointRadius = 6.75f;
 
+    public const string Hints = "Walk onto an orange spot to take a ball\nHold to charge, let go to throw\nE: quick shot     O: options";
+
     /// <summary>The quick shot of the throw button: straight along the view at this speed.</summary>
     public const float QuickShotSpeed = 13f;
 
@@ -199,6 +201,10 @@ public static class BasketballMission
         var stick = UiBuilder.Joystick(controls.Owner, "CourtStick", UiRect.Anchored(Anchor.BottomLeft, new Vector2(48, -48), new Vector2(220, 220)));
         stick.BaseColor = UiBuilder.PanelColor with { A = 0.45f };
         stick.KnobColor = new Color(1f, 1f, 1f, 0.85f);
+        // The HUD's own hints lie off the screen; these tell a new player how the game is played.
+        var hints = UiBuilder.Panel(controls.Owner, "CourtHints", UiRect.Anchored(Anchor.TopRight, new Vector2(-24, 210), new Vector2(420, 104)), UiBuilder.PanelColor, 14f);
+        var lines = UiBuilder.Text(hints.Owner, "Text", Hints, UiRect.Fill(16, 10, 16, 10), 22f, Color.White);
+        lines.Alignment = TextAlign.UpperLeft;
 
         var ballTemplate = BallTemplate(withScript: true);
         var (player, shooter, options, launcher, lookX, lookY) = FirstPersonPlayer(scene, root, start, ballTemplate, stick.Owner);
