@@ -1,4 +1,5 @@
 using SchoolDay.Engine.Ads;
+using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
@@ -109,6 +110,11 @@ public static class Launcher
             _ => AdFillMode.Fill,
         });
 
+        // Disposed before the game, so the WAV header gets its final sizes on every way out.
+        using var audioOut = OpenAudioOut(options.AudioOut);
+        if (options.AudioOut is not null && audioOut is null) return ExitFailed;
+        if (audioOut is not null) game.Audio.AddSink(audioOut);
+
         var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless);
         IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
@@ -123,6 +129,20 @@ public static class Launcher
 
         Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
         return ExitFailed;
+    }
+
+    private static WavFileSink? OpenAudioOut(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new WavFileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: option --audio-out: cannot write '{path}': {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

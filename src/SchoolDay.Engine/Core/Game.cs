@@ -46,7 +46,7 @@ public sealed class Game : IDisposable
         Scheduler = new Scheduler(this);
         Ui = new UiSystem(this);
         Gui = new ImmediateGui(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Persistent = new Scene(this, "(kept across loads)", -1);
         Persistent.MarkLiveWithoutHooks();
     }
@@ -126,7 +126,8 @@ public sealed class Game : IDisposable
     /// 5. due delayed calls, then timed sequences whose wait is over;
     /// 6. GUI passes: layout, then draw;
     /// 7. drawing (by the host, desktop only);
-    /// 8. end of frame: destroys, a pending scene switch, the progress store's flush.
+    /// 8. end of frame: destroys, a pending scene switch, the systems' end of frame, this frame's sound
+    ///    mixed and sent to the audio sinks, the progress store's flush.
     /// </summary>
     public void RunFrame(float frameTime, Action? draw = null)
     {
@@ -352,6 +353,7 @@ public sealed class Game : IDisposable
         }
 
         foreach (var s in systems) s.EndOfFrame();
+        Audio.EndOfFrame();
         Store.Flush();
     }
 
