@@ -68,7 +68,8 @@ public class MainMenuScript : Behaviour
             _musicON.SetActive(true);
             _musicOFF.SetActive(false);
         }
-        if (Input.WasKeyPressed(Key.Escape) && _mainMenuPanel.ActiveSelf) _quitPanel.SetActive(true);
+        // The settings open over the main menu, which stays active beneath them: the back key leaves them alone.
+        if (Input.WasKeyPressed(Key.Escape) && _mainMenuPanel.ActiveSelf && !_settingPanel.ActiveSelf) _quitPanel.SetActive(true);
     }
 
     public void buttonClicked() => Owner.GetComponent<AudioSource>()?.Play();
