@@ -119,6 +119,7 @@ public sealed class Game : IDisposable
     /// <summary>
     /// One frame, in this order:
     /// 1. input latched; overlays (ads), then the UI take the pointer (button press / release / click, sliders);
+    ///    then pointer over / leave / press reports for the 3D object under a pointer the UI left alone;
     /// 2. physics in fixed steps on scaled time, each followed by its trigger and collision reports;
     /// 3. started hooks of scripts that became live since the last frame (created / enabled hooks ran
     ///    when they became live: on creation, activation or scene load);
@@ -136,6 +137,7 @@ public sealed class Game : IDisposable
         foreach (var s in systems) s.BeforeUi();
         Ui.ProcessPointer();
         foreach (var s in systems) s.AfterInput();
+        ActiveScene?.PhysicsIfCreated?.ProcessPointer();
 
         ActiveScene?.PhysicsIfCreated?.Simulate(Clock.DeltaTime);
 

@@ -1,0 +1,153 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Input;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Tests.Core;
+using static SchoolDay.Engine.Tests.Physics.PhysicsFixture;
+
+namespace SchoolDay.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    /// <summary>Moves its object a fixed step along X every frame, as a scripted prop would.</summary>
+    private sealed class Mover : Behaviour
+    {
+        public float PerFrame = 0.1f;
+
+        protected internal override void OnFrame() => Transform.Position += new Vector3(PerFrame, 0f, 0f);
+    }
+
+    [Fact]
+    public void A_checkpoint_is_reported_once_per_entry_of_the_walking_heroine()
+    {
+        Recorder zone = null!;
+        Recorder checkpoint = null!;
+        var game = TestGame.Start(s =>
+        {
+            Floor(s);
+            var she = Heroine(s, Vector3.Zero);
+            zone = Zone(s, "MissionZone", she, new Vector3(0f, 0.9f, 0f));
+            checkpoint = Checkpoint(s, "WashRoom", new Vector3(0f, 0f, 4f)).AddComponent<Recorder>();
+        });
+        game.Frames(5);
+        Assert.Empty(zone.Events);
+
+        game.Hold(Key.W, 120); // 2 s at 3.5 m/s: through the checkpoint and out of it
+        Assert.Equal(["enter Checkpoint WashRoom", "exit Checkpoint WashRoom"], zone.Events);
+        Assert.True(zone.Stays > 5);
+        // The checkpoint hears of both: her zone (a trigger) and her capsule.
+        Assert.Equal(1, checkpoint.Count("enter MissionZone"));
+        Assert.Equal(1, checkpoint.Count("enter Heroine"));
+
+        game.Hold(Key.S, 120); // turns round and walks back through it
+        game.Frames(10);
+        Assert.Equal(2, zone.Count("enter Checkpoint WashRoom"));
+        Assert.Equal(2, zone.Count("exit Checkpoint WashRoom"));
+    }
+
+    [Fact]
+    public void A_zone_riding_on_a_kinematic_body_reports_what_it_meets_and_meets_a_teleport_target_in_the_next_step()
+    {
+        Recorder zone = null!;
+        SceneObject carrier = null!;
+        var game = TestGame.Start(s =>
+        {
+            Floor(s);
+            carrier = s.Create("Carrier", localPosition: new Vector3(-4f, 0.5f, 0f));
+            carrier.AddComponent<RigidBody>().IsKinematic = true;
+            carrier.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            carrier.AddComponent<Mover>();
+            zone = Zone(s, "Zone", carrier, Vector3.Zero, radius: 0.6f);
+            Wall(s, new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f)).Name = "Crate";
+            Checkpoint(s, "Stop", new Vector3(3f, 0f, 0f), size: 1f);
+            Checkpoint(s, "Far", new Vector3(40f, 0f, 0f), size: 1f);
+        });
+        game.Frames(100); // ten metres along X, over the crate and the checkpoint
+        Assert.Equal(["enter Crate", "exit Crate", "enter Checkpoint Stop", "exit Checkpoint Stop"], zone.Events.Where(e => !e.Contains("Floor")));
+        Assert.DoesNotContain(zone.Events, e => e.Contains("Carrier"));
+
+        carrier.GetComponent<Mover>()!.Enabled = false;
+        carrier.Transform.Position = new Vector3(40f, 0.5f, 0f);
+        game.Frames(2); // a frame may have no physics step; two always have one
+        Assert.Equal("enter Checkpoint Far", zone.Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(25f)] // half a metre a step: the zone and the ball together are a little more
+    public void A_fast_ball_meets_a_thin_zone_it_flies_through(float speed)
+    {
+        SceneObject ball = null!;
+        Recorder zone = null!;
+        var game = TestGame.Start(s =>
+        {
+            ball = Ball(s, new Vector3(0f, 5f, -10f), radius: 0.12f);
+            var rb = ball.GetComponent<RigidBody>()!;
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0f, 0f, speed);
+            var hoop = s.Create("Hoop", localPosition: new Vector3(0f, 5f, 0f));
+            var box = hoop.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1f, 1f, 0.3f);
+            box.IsTrigger = true;
+            zone = hoop.AddComponent<Recorder>();
+        });
+        game.Frames(120);
+        Assert.True(ball.Transform.Position.Z > 5f);
+        Assert.Equal(["enter Ball", "exit Ball"], zone.Events);
+    }
+
+    [Fact]
+    public void A_deactivated_or_destroyed_object_leaves_without_an_exit_report_and_a_reactivated_one_enters_again()
+    {
+        Recorder zone = null!;
+        SceneObject visitor = null!;
+        var game = TestGame.Start(s =>
+        {
+            zone = Zone(s, "Zone", null, Vector3.Zero, radius: 1f);
+            visitor = s.Create("Visitor");
+            visitor.AddComponent<RigidBody>().IsKinematic = true;
+            visitor.AddComponent<SphereCollider>();
+        });
+        game.Frames(3);
+        Assert.Equal(["enter Visitor"], zone.Events);
+
+        visitor.SetActive(false);
+        game.Frames(3);
+        visitor.SetActive(true);
+        game.Frames(3);
+        Assert.Equal(["enter Visitor", "enter Visitor"], zone.Events);
+
+        visitor.GetComponent<SphereCollider>()!.Enabled = false;
+        game.Frames(3);
+        visitor.GetComponent<SphereCollider>()!.Enabled = true;
+        game.Frames(3);
+        game.Destroy(visitor);
+        game.Frames(3);
+        Assert.Equal(["enter Visitor", "enter Visitor", "enter Visitor"], zone.Events);
+    }
+
+    [Fact]
+    public void The_layer_matrix_keeps_two_objects_from_reporting_each_other()
+    {
+        Recorder zone = null!;
+        SceneObject visitor = null!;
+        var game = TestGame.Start(s =>
+        {
+            s.Physics.SetLayerCollision(9, 10, false);
+            zone = Zone(s, "Zone", null, Vector3.Zero, radius: 1f);
+            zone.Owner.Layer = 9;
+            visitor = s.Create("Visitor");
+            visitor.Layer = 10;
+            visitor.AddComponent<SphereCollider>().IsTrigger = true;
+            visitor.AddComponent<Recorder>();
+        });
+        game.Frames(5);
+        Assert.Empty(zone.Events);
+        Assert.Empty(visitor.GetComponent<Recorder>()!.Events);
+
+        visitor.Layer = 11;
+        game.Frames(3);
+        Assert.Equal(["enter Visitor"], zone.Events);
+        Assert.Equal(["enter Zone"], visitor.GetComponent<Recorder>()!.Events);
+    }
+}
