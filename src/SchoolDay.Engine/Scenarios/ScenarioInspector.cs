@@ -52,6 +52,13 @@ internal sealed class ScenarioInspector
         throw new ScenarioFailure($"expected a visible, pressable button bound to {target}, found none");
     }
 
+    /// <summary>Whether the visible buttons bound to the target can be pressed (any of them); null when none is visible.</summary>
+    public bool? Pressable(Game game, string cls, string method, object? arg)
+    {
+        var candidates = game.Ui.FindButtons(cls, method, arg);
+        return candidates.Count == 0 ? null : candidates.Any(b => b.Interactable);
+    }
+
     private static string Arg(object arg) => arg is string s ? $"\"{s}\"" : Convert.ToString(arg, System.Globalization.CultureInfo.InvariantCulture)!;
 
     private static string Shorten(string t) => t.Length <= 60 ? t : t[..57] + "...";
