@@ -38,6 +38,7 @@ public static class LevelSelectScreen
             button.HighlightColor = Color.Lerp(button.NormalColor, Color.White, 0.18f);
             button.PressedColor = button.NormalColor.Scaled(0.78f);
             button.CornerRadius = 22;
+            button.DisabledColor = Color.FromHex("#6B7385");
             button.Interactable = false;
             button.ShowLockWhenDisabled = true;
             button.Label!.Rect.Apply(UiRect.StretchHorizontal(Anchor.Top, 46, 8, 6));

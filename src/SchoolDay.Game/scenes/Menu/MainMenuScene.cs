@@ -18,8 +18,9 @@ public static class MainMenuScene
     {
         var env = scene.Environment;
         env.SkyColor = Color.FromHex("#8FD0F5");
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
-        env.AmbientColor = new Color(0.55f, 0.55f, 0.6f);
+        // The sun stands behind the stage camera's first view, so the character is lit from the front.
+        env.SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, -0.55f));
+        env.AmbientColor = new Color(0.4f, 0.42f, 0.48f);
 
         var garageCamera = scene.Create("Garage Camera", localPosition: new Vector3(0, 2.4f, -7.5f));
         garageCamera.AddComponent(new Camera { IsMain = true, FieldOfView = 55 });

@@ -46,10 +46,10 @@ public static class ShopScreen
 
         var notEnough = UiBuilder.Group(panel, "Not Enough Panel", UiRect.Fill()).Owner;
         MenuTheme.Veil(notEnough);
-        var card = MenuTheme.CardPanel(notEnough, "Not Enough Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(640, 360)),
+        var card = MenuTheme.CardPanel(notEnough, "Not Enough Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(640, 390)),
             "Not Enough Coins").Owner;
         MenuTheme.Body(card, "Hint", "Finish missions to earn 250 coins each, then come back!",
-            UiRect.Anchored(Anchor.Top, new Vector2(0, 112), new Vector2(560, 100)), 30);
+            UiRect.Anchored(Anchor.Top, new Vector2(0, 130), new Vector2(560, 100)), 30);
         MenuTheme.Button(card, "OK", "OK", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -36), new Vector2(240, 88)), MenuTheme.Green, MenuIcons.Check)
             .BindClick(shop, nameof(CarSelection.exitNotEnough));
         notEnough.SetActive(false);

@@ -17,9 +17,9 @@ public static class ShopStage
     public static Parts Build(Scene scene)
     {
         var root = scene.Create("Character Stage");
-        Solid(scene, root, "Ground", MeshBuilder.Plane(40, 40), new Vector3(0, -0.01f, 0), "#7DBF6A");
+        Solid(scene, root, "Ground", MeshBuilder.Plane(40, 40), new Vector3(0, -0.01f, 0), "#5E9E4F");
         Solid(scene, root, "Stage Rim", MeshBuilder.Cylinder(3.5f, 0.2f, 40), new Vector3(0, 0.1f, 0), "#C9753D");
-        Solid(scene, root, "Stage Floor", MeshBuilder.Cylinder(3.2f, 0.3f, 40), new Vector3(0, 0.15f, 0), "#F6E7C8");
+        Solid(scene, root, "Stage Floor", MeshBuilder.Cylinder(3.2f, 0.3f, 40), new Vector3(0, 0.15f, 0), "#E3B98A");
         Solid(scene, root, "Stage Star", MeshBuilder.Cylinder(1.1f, 0.32f, 5), new Vector3(0, 0.16f, 0), "#F5C542");
         for (var i = 0; i < 6; i++)
         {
@@ -41,12 +41,14 @@ public static class ShopStage
         Solid(scene, host, "Counter", MeshBuilder.Box(1.6f, 1f, 0.7f), new Vector3(0, 0.5f, 0.8f), "#B5652F");
 
         var cam = scene.Create("Stage Camera");
-        cam.AddComponent(new Camera { Depth = 1, FieldOfView = 50 });
+        cam.AddComponent(new Camera { Depth = 1, FieldOfView = 45 });
         var orbit = cam.AddComponent<StageOrbit>();
+        // Framed so the character stands between the title and the price, starting face to face.
         orbit.Target = Centre;
-        orbit.LookHeight = 1.05f;
-        orbit.Radius = 5.2f;
-        orbit.Height = 2.1f;
+        orbit.LookHeight = 0.95f;
+        orbit.Radius = 4.6f;
+        orbit.Height = 1.9f;
+        orbit.Angle = 180f;
         orbit.DegreesPerSecond = 16f;
         cam.SetActive(false);
 
