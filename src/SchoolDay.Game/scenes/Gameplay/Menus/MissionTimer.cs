@@ -10,9 +10,11 @@ public static class MissionTimer
 {
     /// <summary>
     /// Seconds per mission index. Generous on purpose: a newcomer who walks the wrong way, rereads the
-    /// instructions and holds every fill-bar button for its 500 frames still finishes in time.
+    /// instructions and holds every fill-bar button for its 500 frames still finishes in time. The
+    /// missions with driving (1, 8) and the basketball game (4) get ten minutes, the hall's four dances
+    /// (7) nine, bedtime (9) eight, the rest seven.
     /// </summary>
-    public static readonly int[] Limits = [600, 540, 480, 480, 480, 420, 420, 420, 540, 600];
+    public static readonly int[] Limits = [420, 600, 420, 420, 600, 420, 420, 540, 600, 480];
 
     public static TimeController Build(GameplayContext ctx)
     {
