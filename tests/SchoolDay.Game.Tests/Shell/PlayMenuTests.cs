@@ -54,7 +54,7 @@ public class PlayMenuTests
         Assert.Equal(1f, g.Game.Clock.TimeScale);
         Assert.Equal(1f, g.Game.Audio.ListenerVolume);
         Assert.False(TimeController.isTimeOver);
-        Assert.Equal("010:00", g.Find<TimeController>().timecounterText.Text);
+        Assert.Equal("07:00", g.Find<TimeController>().timecounterText.Text); // mission 0 has seven minutes
     }
 
     [Fact]
