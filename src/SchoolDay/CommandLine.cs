@@ -28,6 +28,12 @@ public sealed record GameOptions
     public AdsMode Ads { get; init; } = AdsMode.Fill;
     public string? AudioOut { get; init; }
     public int? BenchDraw { get; init; }
+    /// <summary>Hidden: "game" or "bare", print "first-frame" once the first frame is shown (start-up timing).</summary>
+    public string? Probe { get; init; }
+
+    /// <summary>Hidden: run the window self-check scene, driven by commands on standard input (window tests).</summary>
+    public bool WindowCheck { get; init; }
+
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -103,6 +109,14 @@ public static class CommandLine
                     case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
                     case "--bench-draw": o = o with { BenchDraw = Int(1, 100_000) }; break;
                     case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--probe-startup":
+                        {
+                            var v = Value();
+                            if (v is not ("game" or "bare")) throw new OptionException($"option --probe-startup: '{v}' is not game or bare");
+                            o = o with { Probe = v };
+                            break;
+                        }
+                    case "--window-check": o = o with { WindowCheck = true }; break;
                     case "--play": o = o with { PlayFile = Value() }; break;
                     case "--scene": o = o with { Scene = Value() }; break;
                     case "--audio-out":

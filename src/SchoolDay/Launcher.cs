@@ -1,3 +1,5 @@
+using SchoolDay.Desktop;
+using SchoolDay.Desktop.Tools;
 using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
@@ -33,6 +35,26 @@ public static class Launcher
         {
             Console.Out.WriteLine($"SchoolDay {typeof(Launcher).Assembly.GetName().Version}");
             return ExitOk;
+        }
+
+        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
+
+        // The window opens on its own thread while the game is prepared here; disposing it closes a
+        // window that never got to run (a refused data directory, a bad scene name).
+        using var window = options.Headless ? null : new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+        });
+        try
+        {
+            window?.BeginOpen();
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
         }
 
         ScenarioScript? scenario = null;
@@ -91,7 +113,9 @@ public static class Launcher
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
 
-        var scenes = GameContent.CreateScenes();
+        var scenes = options.BenchDraw is { } boxes ? DrawBench.CreateScenes(boxes)
+            : options.WindowCheck ? WindowCheck.CreateScenes()
+            : GameContent.CreateScenes();
         if (options.Scene is not null && scenes.Find(options.Scene) is null)
         {
             Console.Error.WriteLine($"error: option --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))})");
@@ -127,8 +151,36 @@ public static class Launcher
             return controller.ExitCode;
         }
 
-        Console.Error.WriteLine("error: the game window is not available in this build; run with --headless");
-        return ExitFailed;
+        return RunWindow(window!, options, dataDir, game, controller);
+    }
+
+    private static int RunWindow(DesktopHost host, GameOptions options, string dataDir, Engine.Core.Game game, IRunController controller)
+    {
+        host.Options = host.Options with
+        {
+            Fps = options.Fps,
+            DataDirectory = dataDir,
+            DeviceInput = controller is not ScenarioRunner,
+            FirstFramePresented = options.Probe is null ? null : () => Console.Out.WriteLine("first-frame"),
+        };
+        try
+        {
+            if (options.BenchDraw is { } boxes)
+            {
+                var frames = options.Frames ?? DrawBench.DefaultFrames;
+                return DrawBench.Run(game, host, boxes, frames, Console.Out);
+            }
+            if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
+            host.Run(game, controller, () => StartGame(game, options.Scene, null));
+            Finish(controller);
+            if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
+            return controller.ExitCode;
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailed;
+        }
     }
 
     private static WavFileSink? OpenAudioOut(string? path)

@@ -36,7 +36,7 @@ public sealed class Mesh
     /// <summary>Optional per-vertex colours, multiplied with the material colour (merged static meshes use them).</summary>
     public Color4[]? Colors { get; }
 
-    public Bounds Bounds { get; }
+    public Bounds Bounds { get; private set; }
 
     public int Version { get; private set; }
 
@@ -44,13 +44,24 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
-    public void MarkChanged() => Version++;
+    /// <summary>Call after changing the arrays in place: renderers upload the mesh again and bounds follow.</summary>
+    public void MarkChanged()
+    {
+        Bounds = Bounds.Of(Positions);
+        Version++;
+    }
 }
 
 /// <summary>A per-vertex colour in bytes.</summary>
 public readonly record struct Color4(byte R, byte G, byte B, byte A)
 {
     public static Color4 From(Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Component-wise product, as a tint applies to a colour.</summary>
+    public static Color4 operator *(Color4 a, Color4 b) =>
+        new(Mul(a.R, b.R), Mul(a.G, b.G), Mul(a.B, b.B), Mul(a.A, b.A));
+
+    private static byte Mul(byte x, byte y) => (byte)((x * y + 127) / 255);
 }
 
 /// <summary>Axis-aligned box.</summary>

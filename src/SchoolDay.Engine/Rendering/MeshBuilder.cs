@@ -26,10 +26,11 @@ public sealed class MeshBuilder
         Matrix4x4.Invert(transform, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var flip = transform.GetDeterminant() < 0;
-        if (tint is not null && colors is null)
+        if (colors is null && (tint is not null || mesh.Colors is not null))
         {
             colors = [.. Enumerable.Repeat(new Color4(255, 255, 255, 255), positions.Count)];
         }
+        var tint4 = tint is { } t ? Color4.From(t) : new Color4(255, 255, 255, 255);
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             positions.Add(Vector3.Transform(mesh.Positions[i], transform));
@@ -38,8 +39,8 @@ public sealed class MeshBuilder
             uvs.Add(mesh.Uvs[i]);
             if (colors is not null)
             {
-                var c = tint is { } t ? Color4.From(t) : mesh.Colors?[i] ?? new Color4(255, 255, 255, 255);
-                colors.Add(c);
+                // The tint multiplies the mesh's own colours, so a merged mesh looks like its parts.
+                colors.Add(mesh.Colors is { } own ? own[i] * tint4 : tint4);
             }
         }
         for (var i = 0; i < mesh.Indices.Length; i += 3)

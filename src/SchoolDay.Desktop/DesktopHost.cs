@@ -1,0 +1,413 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SchoolDay.Desktop.Audio;
+using SchoolDay.Desktop.Input;
+using SchoolDay.Desktop.Rendering;
+using SchoolDay.Desktop.Ui;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Hosting;
+using SchoolDay.Engine.Scenarios;
+using SchoolDay.Engine.UI;
+
+namespace SchoolDay.Desktop;
+
+/// <summary>
+/// Runs the game in a window: input from the keyboard, mouse and a gamepad, the scene drawn from its
+/// current camera, the UI and GUI over it, sound to the sound card. Frames are capped at the chosen
+/// rate because the game counts some amounts per frame. F11 toggles full screen, F12 saves a
+/// screenshot into the data directory.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    /// <summary>Longest frame time handed to the game (a minimised window stalls the loop).</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private static bool saveAllowed;
+
+    private readonly DesktopInput input = new();
+    private readonly List<DrawItem> items = [];
+    private readonly ManualResetEventSlim go = new();
+    private readonly Queue<string> requestedShots = new();
+    private Thread? windowThread;
+    private int windowThreadId = -1;
+    private Exception? openFailure;
+    private Exception? runFailure;
+    private bool cancelled;
+    private Game? game;
+    private IRunController? controller;
+    private GpuTextureCache? textures;
+    private SceneRenderer? renderer;
+    private FontSet? fonts;
+    private UiDrawer? ui;
+    private DeviceAudioOut? audio;
+    private bool screenshotKey;
+
+    /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
+    private sealed class ShotRequests(DesktopHost host) : IScreenshotService
+    {
+        public void Request(string path) => host.requestedShots.Enqueue(path);
+    }
+
+    public DesktopHost(DesktopOptions options) => Options = options;
+
+    /// <summary>
+    /// How the window runs. The size, full screen and title count when the window opens; the rest may
+    /// still change until <see cref="Run"/>.
+    /// </summary>
+    public DesktopOptions Options { get; set; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>True while the window is open.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>What the 3D pass drew in the last frame.</summary>
+    public RenderCounters Counters { get; private set; }
+
+    /// <summary>Where the 3D pass spent its time, summed over the run.</summary>
+    public SceneTiming SceneTiming { get; private set; } = new();
+
+    /// <summary>Where the frame time went, summed over the run.</summary>
+    public FrameSplit Split { get; } = new();
+
+    /// <summary>
+    /// Start opening the window now, on the window's own thread, while the caller goes on preparing
+    /// the game: opening takes a good part of the start-up. Where windows must live on the process's
+    /// first thread (macOS) the window opens in <see cref="Run"/> instead.
+    /// </summary>
+    /// <exception cref="DesktopUnavailableException">There is no display at all.</exception>
+    public void BeginOpen()
+    {
+        if (windowThread is not null) return;
+        CheckDisplay();
+        if (OperatingSystem.IsMacOS()) return;
+        windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
+        windowThread.Start();
+    }
+
+    /// <summary>
+    /// Run the game in the window: <paramref name="start"/> (load the first scene) runs on the calling
+    /// thread while the window opens, then frames run on the window's thread until the window is closed,
+    /// the game quits or the controller stops; then everything is closed. The controller is called on the
+    /// window's thread, between frames.
+    /// </summary>
+    /// <exception cref="DesktopUnavailableException">No window can be opened here.</exception>
+    public void Run(Game game, IRunController controller, Action? start = null)
+    {
+        this.game = game;
+        this.controller = controller;
+        game.SetService<IScreenshotService>(new ShotRequests(this));
+        BeginOpen();
+        if (windowThread is null)
+        {
+            // Same thread throughout.
+            start?.Invoke();
+            go.Set();
+            WindowThread();
+        }
+        else
+        {
+            try
+            {
+                start?.Invoke();
+            }
+            catch
+            {
+                Cancel();
+                throw;
+            }
+            go.Set();
+            WarmUp.Run(() => Split.Frames > 0 || !windowThread.IsAlive);
+            windowThread.Join();
+        }
+        this.game = null;
+        if (openFailure is not null) ExceptionDispatchInfo.Throw(openFailure);
+        if (runFailure is not null) ExceptionDispatchInfo.Throw(runFailure);
+    }
+
+    /// <summary>Close a window that was opened early but never ran (the game could not be prepared).</summary>
+    public void Dispose()
+    {
+        if (windowThread is { IsAlive: true } && !go.IsSet) Cancel();
+    }
+
+    private void Cancel()
+    {
+        cancelled = true;
+        go.Set();
+        windowThread?.Join();
+    }
+
+    private void WindowThread()
+    {
+        windowThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            Open();
+        }
+        catch (Exception e)
+        {
+            openFailure = e is DesktopUnavailableException ? e : new DesktopUnavailableException($"cannot open the game window: {e.Message}");
+            Close();
+            return;
+        }
+        go.Wait();
+        try
+        {
+            if (!cancelled && game is not null && controller is not null) Loop(game, controller);
+        }
+        catch (Exception e)
+        {
+            runFailure = e;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Save what the window shows as a PNG. Call between frames, from the run controller: the current
+    /// state is drawn again and read back, so the file matches the last presented frame.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!IsOpen || game is null) throw new InvalidOperationException("The window is not open.");
+        if (Environment.CurrentManagedThreadId != windowThreadId)
+            throw new InvalidOperationException("Screenshots are taken between frames, from the run controller.");
+        Raylib.BeginDrawing();
+        DrawContent(game);
+        Capture(path);
+        Present();
+    }
+
+    private static void CheckDisplay()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+    }
+
+    private void Open()
+    {
+        var options = Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopUnavailableException("cannot open the game window: the display refused it (it needs OpenGL 3.3); run with --headless");
+        IsOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetSaveFileDataCallback(&SaveFile);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        textures = new GpuTextureCache();
+        try
+        {
+            renderer = new SceneRenderer(textures);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
+        }
+        fonts = new FontSet(options.FontPath);
+        ui = new UiDrawer(fonts, textures);
+    }
+
+    private void Loop(Game game, IRunController controller)
+    {
+        var options = Options;
+        var clock = Stopwatch.StartNew();
+        var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
+        var last = TimeSpan.Zero;
+        var first = true;
+        // The window is already full screen when asked for on the command line; the game follows it.
+        if (options.FullScreen) game.Screen.FullScreen = true;
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeFrame(game))
+        {
+            var t0 = clock.Elapsed;
+            var dt = first ? (float)(period > 0 ? period : 1.0 / 60) : (float)Math.Clamp((t0 - last).TotalSeconds, 0, MaxFrameTime);
+            last = t0;
+
+            input.Feed(game.Input, options.DeviceInput);
+            if (input.FullScreenPressed) game.Screen.FullScreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            SyncWindow(game);
+            screenshotKey |= input.ScreenshotPressed;
+
+            var g0 = Stopwatch.GetTimestamp();
+            game.RunFrame(dt, () => DrawFrame(game));
+            Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
+            Split.Frames++;
+            Counters = renderer!.Counters;
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
+            controller.AfterFrame(game);
+            audio?.Pump();
+
+            if (first)
+            {
+                first = false;
+                options.FirstFramePresented?.Invoke();
+                if (options.Audio) OpenAudio(game);
+            }
+            if (period > 0) Pace(clock, t0 + TimeSpan.FromSeconds(period));
+        }
+    }
+
+    /// <summary>Keep the game's idea of the screen equal to the window, and follow full-screen requests.</summary>
+    private static void SyncWindow(Game game)
+    {
+        var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (game.Screen.FullScreen != fullScreen) Raylib.ToggleBorderlessWindowed();
+        game.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        game.Screen.Width = Raylib.GetRenderWidth();
+        game.Screen.Height = Raylib.GetRenderHeight();
+    }
+
+    /// <summary>Wait for the next frame's time, reading the window's events every millisecond meanwhile.</summary>
+    private void Pace(Stopwatch clock, TimeSpan due)
+    {
+        while (due - clock.Elapsed > TimeSpan.FromMilliseconds(2))
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input.Sample();
+        }
+        while (clock.Elapsed < due) Thread.SpinWait(64);
+    }
+
+    private void DrawFrame(Game game)
+    {
+        Raylib.BeginDrawing();
+        DrawContent(game);
+        if (screenshotKey)
+        {
+            screenshotKey = false;
+            SaveAndLog(game, NewScreenshotPath());
+        }
+        while (requestedShots.TryDequeue(out var path)) SaveAndLog(game, path);
+        Present();
+    }
+
+    private static void SaveAndLog(Game game, string path)
+    {
+        try
+        {
+            Capture(path);
+            game.Log.Write($"screenshot: {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            game.Log.Write($"screenshot: cannot save {path}: {e.Message}");
+        }
+    }
+
+    private void DrawContent(Game game)
+    {
+        var env = game.ActiveScene?.Environment ?? game.Persistent.Environment;
+        Raylib.ClearBackground(SceneRenderer.ToRl(env.SkyColor));
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var t0 = Stopwatch.GetTimestamp();
+        renderer!.Draw(game, w, h);
+        var t1 = Stopwatch.GetTimestamp();
+        items.Clear();
+        DrawLists.Collect(game, items);
+        ui!.Begin();
+        ui.Draw(items);
+        ui.End();
+        var t2 = Stopwatch.GetTimestamp();
+        Split.Scene += t1 - t0;
+        Split.Ui += t2 - t1;
+    }
+
+    private void Present()
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        Split.Present += Stopwatch.GetTimestamp() - t0;
+        input.Sample();
+    }
+
+    private string NewScreenshotPath()
+    {
+        var options = Options;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}.png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(options.DataDirectory, $"screenshot-{stamp}-{n}.png");
+        return path;
+    }
+
+    private static void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        saveAllowed = true;
+        try
+        {
+            ok = Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            saveAllowed = false;
+            Raylib.UnloadImage(image);
+        }
+        if (!ok || !File.Exists(full)) throw new IOException($"the screenshot could not be written to {full}");
+    }
+
+    /// <summary>
+    /// raylib writes every file through here. Only our own screenshots get written: this also turns
+    /// off raylib's built-in F12 screenshot, which would land in the working directory.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static CBool SaveFile(sbyte* fileName, void* data, int size)
+    {
+        if (!saveAllowed || fileName == null || data == null || size < 0) return false;
+        try
+        {
+            var path = Marshal.PtrToStringUTF8((nint)fileName);
+            if (string.IsNullOrEmpty(path)) return false;
+            File.WriteAllBytes(path, new ReadOnlySpan<byte>(data, size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private void OpenAudio(Game game)
+    {
+        // The ALSA library reports a missing card loudly on stderr; the game says it once, plainly.
+        AlsaQuiet.Apply();
+        audio = DeviceAudioOut.TryOpen();
+        if (audio is null)
+        {
+            game.Log.Write("audio: no sound device; playing silently");
+            return;
+        }
+        game.Audio.AddSink(audio);
+    }
+
+    private void Close()
+    {
+        input.Release();
+        if (renderer is not null) SceneTiming = renderer.Timing;
+        renderer?.Dispose();
+        renderer = null;
+        fonts?.Dispose();
+        fonts = null;
+        textures?.Dispose();
+        textures = null;
+        ui = null;
+        audio?.Dispose();
+        audio = null;
+        if (IsOpen) Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = SchoolDay.Engine.Rendering.Mesh;
+using EngineTexture = SchoolDay.Engine.Rendering.Texture;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>A mesh in GPU memory.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    /// <summary>raylib meshes index with 16 bits; bigger meshes go up without indices.</summary>
+    public const int MaxIndexedVertices = ushort.MaxValue + 1;
+
+    private Mesh mesh;
+
+    private GpuMesh(Mesh mesh, int version)
+    {
+        this.mesh = mesh;
+        Version = version;
+    }
+
+    public Mesh Mesh => mesh;
+
+    public int Version { get; }
+
+    public long LastUsed { get; set; }
+
+    public int VertexCount => mesh.VertexCount;
+
+    public static GpuMesh Upload(EngineMesh source)
+    {
+        var indexed = source.VertexCount <= MaxIndexedVertices;
+        var count = indexed ? source.VertexCount : source.Indices.Length;
+        var m = new Mesh(count, source.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        if (source.Colors is not null) m.AllocColors();
+        var pos = m.VerticesAs<Vector3>();
+        var nrm = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = source.Colors is not null ? m.ColorsAs<Engine.Rendering.Color4>() : default;
+        for (var i = 0; i < count; i++)
+        {
+            var s = indexed ? i : source.Indices[i];
+            pos[i] = source.Positions[s];
+            nrm[i] = source.Normals[s];
+            uv[i] = source.Uvs[s];
+            if (source.Colors is not null) col[i] = source.Colors[s];
+        }
+        if (indexed)
+        {
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (var i = 0; i < source.Indices.Length; i++) idx[i] = (ushort)source.Indices[i];
+        }
+        Raylib.UploadMesh(ref m, false);
+        // The GPU has the data now; keep only the index array, which DrawMesh checks to pick indexed drawing.
+        Free(ref m.Vertices);
+        Free(ref m.Normals);
+        Free(ref m.TexCoords);
+        if (m.Colors != null)
+        {
+            Raylib.MemFree(m.Colors);
+            m.Colors = null;
+        }
+        return new GpuMesh(m, source.Version);
+    }
+
+    private static void Free(ref float* p)
+    {
+        Raylib.MemFree(p);
+        p = null;
+    }
+
+    public void Dispose()
+    {
+        if (mesh.VaoId == 0 && mesh.VboId == null) return;
+        Raylib.UnloadMesh(mesh);
+        mesh = default;
+    }
+}
+
+/// <summary>Engine meshes uploaded once per instance and version; entries unused for a while are freed.</summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private const long KeepFrames = 600;
+    private readonly Dictionary<EngineMesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => entries.Count;
+
+    public GpuMesh Get(EngineMesh mesh, long frame)
+    {
+        if (!entries.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        {
+            gpu?.Dispose();
+            gpu = GpuMesh.Upload(mesh);
+            entries[mesh] = gpu;
+        }
+        gpu.LastUsed = frame;
+        return gpu;
+    }
+
+    public void Evict(long frame)
+    {
+        List<EngineMesh>? old = null;
+        foreach (var (key, gpu) in entries)
+        {
+            if (frame - gpu.LastUsed > KeepFrames) (old ??= []).Add(key);
+        }
+        if (old is null) return;
+        foreach (var key in old)
+        {
+            entries[key].Dispose();
+            entries.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in entries.Values) gpu.Dispose();
+        entries.Clear();
+    }
+}
+
+/// <summary>Engine textures uploaded once per instance and version.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const long KeepFrames = 600;
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+    }
+
+    /// <summary>raylib's built-in 1x1 white texture, for untextured draws.</summary>
+    public static Texture2D White => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public Texture2D Get(EngineTexture? texture, long frame)
+    {
+        if (texture is null) return White;
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Texture = Load(texture), Version = texture.Version };
+            entries[texture] = e;
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            if (texture.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
+            e.Version = texture.Version;
+        }
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    private static Texture2D Load(EngineTexture texture)
+    {
+        Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
+    }
+
+    public void Evict(long frame)
+    {
+        List<EngineTexture>? old = null;
+        foreach (var (key, e) in entries)
+        {
+            if (frame - e.LastUsed > KeepFrames) (old ??= []).Add(key);
+        }
+        if (old is null) return;
+        foreach (var key in old)
+        {
+            Raylib.UnloadTexture(entries[key].Texture);
+            entries.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using SchoolDay.Engine.Core;
+using Color = SchoolDay.Engine.Core.Color;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>
+/// The one lighting shader: sun (Lambert), hemisphere ambient, a little rim light and distance fog
+/// toward the sky colour. Lighting runs per pixel: a software rasteriser shades vertices on the
+/// drawing thread but spreads pixels over all cores, so light in the pixel shader is the cheaper place
+/// once scenes have many vertices (measured with --bench-draw). The specular colour's red channel
+/// marks unlit materials.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
+        out float fragFog;
+        void main()
+        {
+            fragColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // Eye distance is the clip w of a perspective view: fog for free.
+            fragFog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.7;
+            fragTexCoord = vertexTexCoord;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragToEye;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colSpecular;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec3 lit = base.rgb;
+            if (colSpecular.r < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground;
+                // the rim term brightens faces seen edge-on so silhouettes stand off the background.
+                float up = 0.5 + 0.5 * n.y;
+                float facing = max(dot(n, normalize(fragToEye)), 0.0);
+                float rim = (1.0 - facing) * (1.0 - facing);
+                lit = base.rgb * (ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim));
+            }
+            finalColor = vec4(mix(lit, skyColor, fragFog), base.a);
+        }
+        """;
+
+    private readonly int sunDirection, sunColor, ambientColor, skyColor, viewPosition, fogRange;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
+        Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(Shader, "colSpecular");
+        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(SceneEnvironment env, Vector3 eye, float far)
+    {
+        var dir = env.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
+        Set(sunDirection, dir);
+        Set(sunColor, Rgb(env.SunColor));
+        Set(ambientColor, Rgb(env.AmbientColor));
+        Set(skyColor, Rgb(env.SkyColor));
+        Set(viewPosition, eye);
+        // Fog starts late so near scenes stay crisp; it only softens the far edge of the view.
+        var range = new Vector2(far * 0.45f, far);
+        Raylib.SetShaderValue(Shader, fogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

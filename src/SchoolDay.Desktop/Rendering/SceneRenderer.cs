@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+using Camera = SchoolDay.Engine.Rendering.Camera;
+using Color = SchoolDay.Engine.Core.Color;
+using Material = SchoolDay.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace SchoolDay.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for benchmarks and tests.</summary>
+public readonly record struct RenderCounters(int DrawCalls, int Culled, int StaticChunks, int StaticRebuilds, int Meshes);
+
+/// <summary>Draws the 3D scene from the current camera: merged static chunks, then single objects, then see-through ones.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly DynamicBatch small = new();
+    private readonly GpuTextureCache textures;
+    private readonly Dictionary<Scene, StaticBatch> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawCall> opaque = [];
+    private readonly List<DrawCall> transparent = [];
+    private readonly Comparison<DrawCall> farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
+    private RlMaterial material;
+    private long frame;
+
+    private struct DrawCall
+    {
+        public GpuMesh Mesh;
+        public Matrix4x4 World;
+        public Material Material;
+        public float Distance;
+        public bool Mirrored;
+    }
+
+    private readonly Action<Texture?, bool> setBatchMaterial;
+
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        this.textures = textures;
+        setBatchMaterial = (tex, unlit) => SetMaterial(Color.White, tex, unlit);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public RenderCounters Counters { get; private set; }
+
+    public SceneTiming Timing { get; } = new();
+
+    public void Draw(Game game, int width, int height)
+    {
+        frame++;
+        var scene = game.ActiveScene;
+        DropBatchesOfOldScenes(game);
+        var cam = Camera.Current(game);
+        if (cam is null || width <= 0 || height <= 0)
+        {
+            Counters = default;
+            return;
+        }
+        var env = scene?.Environment ?? game.Persistent.Environment;
+        var t = cam.Transform;
+        var eye = t.Position;
+        var view = CameraMath.View(eye, t.Rotation);
+        var proj = CameraMath.Projection(cam.FieldOfView, (float)width / height, cam.Near, cam.Far);
+        var frustum = new Frustum(view * proj);
+
+        var t0 = Stopwatch.GetTimestamp();
+        opaque.Clear();
+        transparent.Clear();
+        small.Clear();
+        var culled = 0;
+        Collect(game.Persistent, eye, frustum, ref culled);
+        if (scene is not null) Collect(scene, eye, frustum, ref culled);
+
+        var t1 = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        shader.SetFrame(env, eye, cam.Far);
+
+        var calls = 0;
+        var chunks = 0;
+        var rebuilds = 0;
+        foreach (var batch in batches.Values)
+        {
+            rebuilds += batch.Rebuilds;
+            foreach (var c in batch.Chunks)
+            {
+                chunks++;
+                if (!frustum.Intersects(c.Bounds))
+                {
+                    culled++;
+                    continue;
+                }
+                if (c.Gpu is null && c.Merged is not null)
+                {
+                    c.Gpu = GpuMesh.Upload(c.Merged);
+                    c.Merged = null;
+                }
+                if (c.Gpu is null) continue;
+                SetMaterial(Color.White, c.Key.Texture, c.Key.Unlit);
+                Raylib.DrawMesh(c.Gpu.Mesh, material, Matrix4x4.Identity);
+                calls++;
+            }
+        }
+        var t2 = Stopwatch.GetTimestamp();
+        small.Draw(setBatchMaterial, material);
+        calls += small.Draws;
+        var t3 = Stopwatch.GetTimestamp();
+        foreach (var d in opaque) calls += DrawOne(d);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(farToNear);
+            foreach (var d in transparent) calls += DrawOne(d);
+        }
+
+        var t4 = Stopwatch.GetTimestamp();
+        Timing.Frames++;
+        Timing.Collect += t1 - t0;
+        Timing.Chunks += t2 - t1;
+        Timing.Small += t3 - t2;
+        Timing.Singles += t4 - t3;
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Counters = new RenderCounters(calls, culled, chunks, rebuilds, meshes.Count);
+
+        if (frame % 120 == 0)
+        {
+            meshes.Evict(frame);
+            textures.Evict(frame);
+        }
+    }
+
+    private void Collect(Scene scene, Vector3 eye, Frustum frustum, ref int culled)
+    {
+        if (!batches.TryGetValue(scene, out var batch))
+        {
+            batch = new StaticBatch(scene);
+            batches[scene] = batch;
+        }
+        batch.BeginFrame(frame);
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not MeshRenderer r || !r.Visible || !r.Enabled || r.IsDestroyed) continue;
+                if (r.Mesh is not { } mesh || r.Material is not { } mat || mesh.TriangleCount == 0) continue;
+                if (obj.IsStatic && batch.Accept(r)) continue;
+                var world = obj.Transform.WorldMatrix;
+                var bounds = mesh.Bounds.Transformed(world);
+                if (!frustum.Intersects(bounds))
+                {
+                    culled++;
+                    continue;
+                }
+                var see = mat.Color.A < 0.999f;
+                if (!see && DynamicBatch.Fits(mesh))
+                {
+                    small.Add(mesh, world, mat.Color, mat.Texture, mat.Unlit);
+                    continue;
+                }
+                var d = new DrawCall
+                {
+                    Mesh = meshes.Get(mesh, frame),
+                    World = Matrix4x4.Transpose(world),
+                    Material = mat,
+                    Distance = Vector3.DistanceSquared(bounds.Center, eye),
+                    Mirrored = world.GetDeterminant() < 0,
+                };
+                if (see) transparent.Add(d);
+                else opaque.Add(d);
+            }
+        }
+        batch.EndFrame();
+    }
+
+    private int DrawOne(in DrawCall d)
+    {
+        SetMaterial(d.Material.Color, d.Material.Texture, d.Material.Unlit);
+        if (d.Mirrored) Rlgl.SetCullFace(CullBack);
+        Raylib.DrawMesh(d.Mesh.Mesh, material, d.World);
+        if (d.Mirrored) Rlgl.SetCullFace(CullFront);
+        return 1;
+    }
+
+    private void SetMaterial(Color color, Texture? texture, bool unlit)
+    {
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture, frame);
+        maps[(int)MaterialMapIndex.Specular].Color = unlit ? new RlColor(255, 0, 0, 255) : new RlColor(0, 0, 0, 255);
+    }
+
+    private void DropBatchesOfOldScenes(Game game)
+    {
+        if (batches.Count <= 1) return;
+        List<Scene>? gone = null;
+        foreach (var s in batches.Keys)
+        {
+            if (s != game.ActiveScene && s != game.Persistent) (gone ??= []).Add(s);
+        }
+        if (gone is null) return;
+        foreach (var s in gone)
+        {
+            batches[s].Dispose();
+            batches.Remove(s);
+        }
+    }
+
+    public static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var b in batches.Values) b.Dispose();
+        batches.Clear();
+        meshes.Dispose();
+        small.Dispose();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
+        Raylib.MemFree(material.Maps);
+        material.Maps = null;
+        shader.Dispose();
+    }
+}

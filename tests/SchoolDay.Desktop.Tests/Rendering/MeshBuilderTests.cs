@@ -1,0 +1,85 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+
+namespace SchoolDay.Desktop.Tests.Rendering;
+
+public class MeshBuilderTests
+{
+    public static TheoryData<string> Primitives => ["box", "plane", "sphere", "cylinder", "capsule"];
+
+    private static Mesh Make(string name) => name switch
+    {
+        "box" => MeshBuilder.Box(new Vector3(1, 2, 3)),
+        "plane" => MeshBuilder.Plane(4, 2),
+        "sphere" => MeshBuilder.Sphere(0.7f, 12),
+        "cylinder" => MeshBuilder.Cylinder(0.5f, 2f, 10),
+        _ => MeshBuilder.Capsule(0.4f, 1.8f, 12),
+    };
+
+    /// <summary>
+    /// The renderer culls by winding: every face of a primitive must wind clockwise seen from outside
+    /// in the left-handed world, i.e. cross(b - a, c - a) points away from the shape's centre and along
+    /// the vertex normals.
+    /// </summary>
+    private static void AssertFacesPointOut(Mesh mesh, Vector3 centre, bool flat)
+    {
+        var checkedFaces = 0;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (ia, ib, ic) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+            var (a, b, c) = (mesh.Positions[ia], mesh.Positions[ib], mesh.Positions[ic]);
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-10f) continue; // the pole rows of spheres are degenerate
+            checkedFaces++;
+            var mid = (a + b + c) / 3;
+            Assert.True(flat || Vector3.Dot(n, mid - centre) > 0, $"{mesh.Name}: face {i / 3} winds inwards");
+            Assert.True(Vector3.Dot(n, mesh.Normals[ia] + mesh.Normals[ib] + mesh.Normals[ic]) > 0, $"{mesh.Name}: face {i / 3} disagrees with its normals");
+        }
+        Assert.True(checkedFaces > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_faces_wind_clockwise_from_outside(string name) => AssertFacesPointOut(Make(name), Vector3.Zero, name == "plane");
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Merged_through_a_mirroring_transform_faces_still_point_out(string name)
+    {
+        var place = Matrix4x4.CreateScale(-1.5f, 1f, 2f) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(3, 1, -2);
+        var merged = new MeshBuilder().Add(Make(name), place).Build("merged");
+        AssertFacesPointOut(merged, new Vector3(3, 1, -2), name == "plane");
+    }
+
+    [Fact]
+    public void A_tint_multiplies_the_colours_a_mesh_already_has()
+    {
+        var half = new Color4(128, 255, 0, 255);
+        var coloured = new MeshBuilder().Add(MeshBuilder.Box(Vector3.One), Matrix4x4.Identity, Color.FromBytes(255, 0, 255)).Build("pink");
+        var painted = new Mesh("painted", coloured.Positions, coloured.Normals, coloured.Uvs, coloured.Indices,
+            Enumerable.Repeat(half, coloured.VertexCount).ToArray());
+
+        var merged = new MeshBuilder()
+            .Add(MeshBuilder.Plane(1, 1), Matrix4x4.Identity)               // no colours: white
+            .Add(painted, Matrix4x4.CreateTranslation(5, 0, 0))             // own colours kept
+            .Add(painted, Matrix4x4.CreateTranslation(9, 0, 0), Color.FromBytes(255, 255, 255, 128)) // tinted
+            .Build("all");
+
+        Assert.NotNull(merged.Colors);
+        Assert.Equal(new Color4(255, 255, 255, 255), merged.Colors[0]);
+        Assert.Equal(half, merged.Colors[4]);
+        Assert.Equal(new Color4(128, 255, 0, 128), merged.Colors[4 + painted.VertexCount]);
+    }
+
+    [Fact]
+    public void Marking_a_changed_mesh_moves_its_bounds_along()
+    {
+        var mesh = new MeshBuilder().Add(MeshBuilder.Box(Vector3.One), Matrix4x4.Identity).Build("edited");
+        var version = mesh.Version;
+        for (var i = 0; i < mesh.VertexCount; i++) mesh.Positions[i] += new Vector3(10, 0, 0);
+        mesh.MarkChanged();
+        Assert.Equal(new Vector3(9.5f, -0.5f, -0.5f), mesh.Bounds.Min);
+        Assert.Equal(version + 1, mesh.Version);
+    }
+}
