@@ -14,6 +14,8 @@ public static class GameContent
         scenes.Add(FirstSceneName, FirstScene.Build);
         scenes.Add("Main_Menu", MainMenuScene.Build);
         scenes.Add("Gameplay", GameplayScene.Build);
+        // Not part of the game: every figure look and animation on show, for contact sheets (--scene FigureGallery).
+        scenes.Add("FigureGallery", Art.FigureGallery.Build);
         return scenes;
     }
 }
