@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -30,12 +31,12 @@ public static class ShopStage
         var line = scene.Create("Characters", root, new Vector3(0, 0.3f, 0));
         var characters = new List<SceneObject>
         {
-            StageFigure.Build(scene, line, "Character 0", StageFigure.Uniform),
-            StageFigure.Build(scene, line, "Character 1", StageFigure.Sporty),
-            StageFigure.Build(scene, line, "Character 2", StageFigure.Party),
+            Figure(scene, line, FigureKind.Playable0, "Character 0"),
+            Figure(scene, line, FigureKind.Playable1, "Character 1"),
+            Figure(scene, line, FigureKind.Playable2, "Character 2"),
         };
 
-        var host = StageFigure.Build(scene, root, "Shopkeeper", StageFigure.Shopkeeper);
+        var host = Figure(scene, root, FigureKind.OfficeLady, "Shopkeeper");
         host.Transform.LocalPosition = new Vector3(-6.5f, 0, 5.5f);
         host.Transform.LocalRotation = MathUtil.Euler(0, 130, 0);
         Solid(scene, host, "Counter", MeshBuilder.Box(1.6f, 1f, 0.7f), new Vector3(0, 0.5f, 0.8f), "#B5652F");
@@ -45,15 +46,22 @@ public static class ShopStage
         var orbit = cam.AddComponent<StageOrbit>();
         // Framed so the character stands between the title and the price, starting face to face.
         orbit.Target = Centre;
-        orbit.LookHeight = 0.95f;
-        orbit.Radius = 4.6f;
-        orbit.Height = 1.9f;
+        orbit.LookHeight = 0.9f;
+        orbit.Radius = 3.9f;
+        orbit.Height = 1.7f;
         orbit.Angle = 180f;
         orbit.DegreesPerSecond = 16f;
         cam.SetActive(false);
 
         root.SetActive(false);
         return new Parts(root, characters, host, cam);
+    }
+
+    private static SceneObject Figure(Scene scene, SceneObject parent, FigureKind kind, string name)
+    {
+        var figure = Figures.Build(scene, kind, parent);
+        figure.Name = name;
+        return figure;
     }
 
     private static void Lamp(Scene scene, SceneObject root, Vector3 at)
