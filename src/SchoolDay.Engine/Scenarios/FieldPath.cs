@@ -116,7 +116,7 @@ internal static class FieldPath
     private static object? Comparable(object? value) => value switch
     {
         null => null,
-        _ when ScenarioInspector.UiValue(value) is { } shown => shown,
+        _ when ScenarioScreen.UiValue(value) is { } shown => shown,
         SceneObject o => o.Name,
         _ => value,
     };

@@ -15,7 +15,7 @@ public sealed class ScenarioRunner : IRunController
 {
     private readonly ScenarioScript script;
     private readonly bool headless;
-    private readonly ScenarioInspector inspect;
+    private readonly ScenarioScreen inspect;
     private int index;
     private IEnumerator<bool>? current;
     private ScenarioCommand? currentCommand;
@@ -28,7 +28,7 @@ public sealed class ScenarioRunner : IRunController
     {
         this.script = script;
         this.headless = headless;
-        inspect = new ScenarioInspector();
+        inspect = new ScenarioScreen();
     }
 
     public int ExitCode { get; private set; }

@@ -6,7 +6,7 @@ using SchoolDay.Engine.UI;
 namespace SchoolDay.Engine.Scenarios;
 
 /// <summary>What the runner reads off the screen: texts, buttons, banners and ads.</summary>
-internal sealed class ScenarioInspector
+internal sealed class ScenarioScreen
 {
     private static IEnumerable<string> Texts(Game game) => game.Ui.VisibleTexts().Concat(game.Gui.LastLabels);
 
