@@ -78,7 +78,7 @@ public class PlayMenuTests
     public void Next_goes_on_to_the_following_mission_or_home_after_the_last(int level, int stored, string scene, AdSource ad)
     {
         using var g = Play(("Levels", level));
-        g.Find<Game_Play>().Owner.Scene!.FindByName("Complete Panel")!.SetActive(true);
+        g.Context.CompletePanel.SetActive(true);
         var loads = g.Game.SceneLoadCount;
         g.Click("Game_Play", "OnClickFunction", "Next");
         Assert.Equal(stored, g.Store.GetInt("Levels"));
@@ -93,12 +93,11 @@ public class PlayMenuTests
     public void Result_panels_carry_their_buttons()
     {
         using var g = Play();
-        var scene = g.Game.ActiveScene!;
-        scene.FindByName("Complete Panel")!.SetActive(true);
+        g.Context.CompletePanel.SetActive(true);
         g.Frames(1);
         Assert.All(new[] { "Next", "Restart", "Home" }, n => Assert.True(g.Pressable("Game_Play", "OnClickFunction", n), n));
-        scene.FindByName("Complete Panel")!.SetActive(false);
-        scene.FindByName("Fail Panel")!.SetActive(true);
+        g.Context.CompletePanel.SetActive(false);
+        g.Context.FailPanel.SetActive(true);
         g.Frames(1);
         Assert.False(g.Pressable("Game_Play", "OnClickFunction", "Next"));
         Assert.All(new[] { "Restart", "Home" }, n => Assert.True(g.Pressable("Game_Play", "OnClickFunction", n), n));

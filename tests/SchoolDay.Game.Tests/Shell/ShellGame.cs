@@ -23,7 +23,7 @@ internal sealed class ShellGame : IDisposable
         var scenes = new SceneRegistry()
             .Add("Splash", s => AdServiceObject.Create(s))
             .Add("Main_Menu", menu ?? MainMenuScene.Build)
-            .Add("Gameplay", gameplay ?? (s => TestPlayScreen.Build(s)));
+            .Add("Gameplay", gameplay ?? (s => Context = TestPlayScreen.Build(s)));
         var store = ProgressStore.InMemory();
         foreach (var (k, v) in keys) store.SetInt(k, v);
         Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
@@ -34,6 +34,9 @@ internal sealed class ShellGame : IDisposable
     }
 
     public EngineGame Game { get; }
+
+    /// <summary>The frame of the gameplay scene built last (by the default play screen).</summary>
+    public GameplayContext Context { get; private set; } = null!;
 
     public AdNetworks Ads { get; }
 
@@ -119,34 +122,12 @@ internal sealed class ShellGame : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>The play screen in miniature: the frame's objects the menus need, then the real menus.</summary>
+/// <summary>The play screen without the missions' own content: the real frame, then the real menus.</summary>
 internal static class TestPlayScreen
 {
     public static GameplayContext Build(Scene scene)
     {
-        var canvas = UiBuilder.Canvas(scene, "Play Canvas");
-        SceneObject Panel(string name)
-        {
-            var p = UiBuilder.Panel(canvas.Owner, name).Owner;
-            p.SetActive(false);
-            return p;
-        }
-        SceneObject Obj(string name) => scene.Create(name);
-        var ctx = new GameplayContext
-        {
-            Scene = scene,
-            Canvas = canvas,
-            Groups = [.. Enumerable.Range(0, 10).Select(i => Obj("Group " + i))],
-            StartPoints = [.. Enumerable.Range(0, 10).Select(i => Obj("Start " + i))],
-            Characters = [Obj("Character 0"), Obj("Character 1"), Obj("Character 2")],
-            Car = Obj("Car"),
-            CarPostion10 = Obj("Car Start 10"),
-            CompletePanel = Panel("Complete Panel"),
-            FailPanel = Panel("Fail Panel"),
-            InstructionNote = Obj("Note"),
-            PlayerControl = Obj("Controls"),
-            PlayerCamera = Obj("Camera"),
-        };
+        var ctx = GameplayFrame.Build(scene);
         GameplayMenus.Build(ctx);
         return ctx;
     }
