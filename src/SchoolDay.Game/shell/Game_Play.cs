@@ -9,8 +9,6 @@ namespace SchoolDay.Game;
 /// </summary>
 public class Game_Play : Behaviour
 {
-    public const int MissionCount = 10;
-
     public SceneObject Pause_Penal = null!;
     public static int N;
     public bool True;
@@ -66,7 +64,8 @@ public class Game_Play : Behaviour
             Game.Audio.ListenerVolume = 1f;
             var next = Store.GetInt("Levels") + 1;
             Store.SetInt("Levels", next);
-            if (next < MissionCount)
+            // Ten missions: after the last one the way leads home.
+            if (next < 10)
             {
                 ads.RemoveNativeTopLeft();
                 ads.RemoveTopLeftBanner();

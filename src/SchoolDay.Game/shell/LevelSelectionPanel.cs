@@ -11,8 +11,6 @@ namespace SchoolDay.Game;
 /// </summary>
 public class LevelSelectionPanel : Behaviour
 {
-    public const string GameplayScene = "Gameplay";
-
     public SceneObject _carSelection = null!;
     public SceneObject _Main_Menu = null!;
     public SceneObject _loadingPanel = null!;
@@ -39,7 +37,7 @@ public class LevelSelectionPanel : Behaviour
 
     public void buttonClicked() => Owner.GetComponent<AudioSource>()?.Play();
 
-    public IEnumerator LoadScene() => ProgressBarLoad.Run(this, GameplayScene, loadingSlider, loadingText);
+    public IEnumerator LoadScene() => ProgressBarLoad.Run(this, "Gameplay", loadingSlider, loadingText);
 
     public void backToCarSelectionPanel()
     {
