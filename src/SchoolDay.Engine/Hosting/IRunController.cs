@@ -20,5 +20,8 @@ public interface IRunController
 /// <summary>Stops after a number of frames, or never when the limit is null.</summary>
 public sealed class FrameLimit(long? frames) : IRunController
 {
-    public bool BeforeFrame(Game game) => frames is not { } n || game.Clock.FrameCount < n;
+    private long run;
+
+    // Counts the frames this run asked for, not the clock: a start at another scene has already run one.
+    public bool BeforeFrame(Game game) => frames is not { } n || run++ < n;
 }
