@@ -5,5 +5,10 @@ public static class MissionContent
 {
     public static void Build(GameplayContext ctx)
     {
+        MorningMission.Build(ctx);
+        BagAndDriveMission.Build(ctx);
+        OfficeMission.Build(ctx);
+        QuizMission.Build(ctx);
+        BagThrowMission.Build(ctx);
     }
 }

@@ -1,0 +1,17 @@
+using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Core;
+
+namespace SchoolDay.Game.Scenes;
+
+/// <summary>The sound of brushing while the brush button of <see cref="Level"/> is held.</summary>
+public sealed class BrushingSound : Behaviour
+{
+    public First_Level Level { get; set; } = null!;
+
+    protected override void OnFrame()
+    {
+        if (Owner.GetComponent<AudioSource>() is not { } source) return;
+        if (Level.BurshOn && !source.IsPlaying) source.Play();
+        else if (!Level.BurshOn && source.IsPlaying) source.Stop();
+    }
+}
