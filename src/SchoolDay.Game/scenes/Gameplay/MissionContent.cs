@@ -10,5 +10,9 @@ public static class MissionContent
         OfficeMission.Build(ctx);
         QuizMission.Build(ctx);
         BagThrowMission.Build(ctx);
+        PoolMission.Build(ctx);
+        HallMission.Build(ctx);
+        AfterSchoolMission.Build(ctx);
+        BedtimeMission.Build(ctx);
     }
 }
