@@ -38,6 +38,8 @@ internal sealed class ScenarioScreen
         }
         var pressable = candidates.Where(b => b.Interactable).ToList();
         if (pressable.Count == 0) throw new ScenarioFailure($"expected a pressable button bound to {target}, found it not pressable");
+        if (game.GetService<AdNetworks>() is { TopOverlay: { } ad })
+            throw new ScenarioFailure($"expected the button bound to {target} on top at its centre, found a full-screen {ad.Kind.ToString().ToLowerInvariant()} ad over it (close-ad closes it)");
         foreach (var b in pressable)
         {
             var centre = b.ScreenRect.Normalized().Center;
