@@ -123,7 +123,8 @@ public static class Launcher
             return ExitBadUsage;
         }
 
-        using var game = new Engine.Core.Game(scenes, log, store, options.Seed);
+        using var game = new Engine.Core.Game(scenes, log, store, options.Seed,
+            options.Headless ? null : new Desktop.DesktopPlatform(log.Write));
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch

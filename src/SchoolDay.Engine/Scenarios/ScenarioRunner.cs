@@ -240,6 +240,16 @@ public sealed class ScenarioRunner : IRunController
             case "expect-volume":
                 if (Math.Abs(g.Audio.ListenerVolume - a[0].Number) > 0.001) throw new ScenarioFailure($"expected listener volume {a[0].Text}, found {Fmt(g.Audio.ListenerVolume)}");
                 break;
+            case "expect-pressable":
+            case "expect-not-pressable":
+                {
+                    var (cls, method, arg) = Target(a);
+                    var want = c.Name == "expect-pressable";
+                    var pressable = inspect.Pressable(g, cls, method, arg);
+                    if (pressable is null) throw new ScenarioFailure($"expected a visible button bound to {a[0].Text}{(a.Count > 1 ? " " + a[1] : "")}, found none");
+                    if (pressable != want) throw new ScenarioFailure($"expected the button bound to {a[0].Text}{(a.Count > 1 ? " " + a[1] : "")} {(want ? "pressable" : "not pressable")}, found it {(want ? "not pressable" : "pressable")}");
+                    break;
+                }
             case "expect-banner":
             case "expect-no-banner":
                 {

@@ -38,6 +38,8 @@ internal sealed class ScenarioScreen
         }
         var pressable = candidates.Where(b => b.Interactable).ToList();
         if (pressable.Count == 0) throw new ScenarioFailure($"expected a pressable button bound to {target}, found it not pressable");
+        if (game.GetService<AdNetworks>() is { TopOverlay: { } ad })
+            throw new ScenarioFailure($"expected the button bound to {target} on top at its centre, found a full-screen {ad.Kind.ToString().ToLowerInvariant()} ad over it (close-ad closes it)");
         foreach (var b in pressable)
         {
             var centre = b.ScreenRect.Normalized().Center;
@@ -50,6 +52,13 @@ internal sealed class ScenarioScreen
             }
         }
         throw new ScenarioFailure($"expected a visible, pressable button bound to {target}, found none");
+    }
+
+    /// <summary>Whether the visible buttons bound to the target can be pressed (any of them); null when none is visible.</summary>
+    public bool? Pressable(Game game, string cls, string method, object? arg)
+    {
+        var candidates = game.Ui.FindButtons(cls, method, arg);
+        return candidates.Count == 0 ? null : candidates.Any(b => b.Interactable);
     }
 
     private static string Arg(object arg) => arg is string s ? $"\"{s}\"" : Convert.ToString(arg, System.Globalization.CultureInfo.InvariantCulture)!;

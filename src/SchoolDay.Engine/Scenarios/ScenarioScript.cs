@@ -53,6 +53,8 @@ public sealed class ScenarioScript
         ["expect-field"] = "wv",
         ["expect-timescale"] = "n",
         ["expect-volume"] = "n",
+        ["expect-pressable"] = "t",
+        ["expect-not-pressable"] = "t",
         ["expect-banner"] = "w",
         ["expect-no-banner"] = "w",
         ["screenshot"] = "w",

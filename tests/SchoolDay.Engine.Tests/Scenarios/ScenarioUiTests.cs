@@ -42,6 +42,8 @@ public class ScenarioUiTests
             expect-text "0%"
             expect-text "<size=36>0%</size>"
             expect-no-text "100%"
+            expect-pressable Recorder.LeveSelected 3
+            expect-not-pressable Recorder.LeveSelected 4
             """);
         Assert.Null(runner.FailureText);
         Assert.Equal(["Pause", "Level 3", "Down", "Up"], rec.Calls);
@@ -51,6 +53,9 @@ public class ScenarioUiTests
     [InlineData("click Recorder.LeveSelected 4", "expected a pressable button bound to Recorder.LeveSelected 4, found it not pressable")]
     [InlineData("click Recorder.LeveSelected 7", "expected a visible, pressable button bound to Recorder.LeveSelected 7, found none")]
     [InlineData("click Recorder.Clicked", "expected the button bound to Recorder.Clicked on top at its centre, found 'Cover' there")]
+    [InlineData("expect-pressable Recorder.LeveSelected 4", "expected the button bound to Recorder.LeveSelected 4 pressable, found it not pressable")]
+    [InlineData("expect-not-pressable Recorder.LeveSelected 3", "expected the button bound to Recorder.LeveSelected 3 not pressable, found it pressable")]
+    [InlineData("expect-pressable Recorder.LeveSelected 7", "expected a visible button bound to Recorder.LeveSelected 7, found none")]
     [InlineData("expect-text \"50%\"", "expected the text \"50%\" on screen, found shown: ")]
     public void Screen_failures_say_what_is_there(string text, string message)
     {

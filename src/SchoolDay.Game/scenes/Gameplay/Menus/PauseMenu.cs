@@ -1,0 +1,32 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art.Ui;
+
+namespace SchoolDay.Game.Scenes.Menus;
+
+/// <summary>The pause button in the top-right corner and the pause panel with Resume, Restart and Home.</summary>
+public static class PauseMenu
+{
+    public static UiButton Build(GameplayContext ctx, Game_Play play)
+    {
+        var canvas = ctx.Canvas.Owner;
+        var pause = MenuTheme.IconButton(canvas, "Pause Button", MenuIcons.Pause, UiRect.Anchored(Anchor.TopRight, new Vector2(-24, 20), new Vector2(96, 96)),
+            MenuTheme.Blue, 0.56f);
+        pause.BindClick(play, nameof(Game_Play.OnClickFunction), "Pause");
+
+        var panel = UiBuilder.Group(canvas, "Pause Panel", UiRect.Fill()).Owner;
+        MenuTheme.Veil(panel);
+        var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 480)), "Paused").Owner;
+        Row(card, "Resume", 120, MenuTheme.Green, MenuIcons.Play, play);
+        Row(card, "Restart", 232, MenuTheme.Orange, MenuIcons.Restart, play);
+        Row(card, "Home", 344, MenuTheme.Blue, MenuIcons.Home, play);
+        panel.SetActive(false);
+        play.Pause_Penal = panel;
+        return pause;
+    }
+
+    private static void Row(SceneObject card, string name, float top, Color color, Engine.Rendering.Texture icon, Game_Play play) =>
+        MenuTheme.Button(card, name, name, UiRect.Anchored(Anchor.Top, new Vector2(0, top), new Vector2(400, 92)), color, icon, 36)
+            .BindClick(play, nameof(Game_Play.OnClickFunction), name);
+}

@@ -1,0 +1,101 @@
+using SchoolDay.Engine.Ads;
+using SchoolDay.Game.Tests.Ads;
+
+namespace SchoolDay.Game.Tests.Shell;
+
+[Collection(AdManagerCollection.Name)]
+public class TimerTests
+{
+    private static (ShellGame Game, TimeController Timer) Timer(int limit, int levels = 0)
+    {
+        var g = new ShellGame(menu: _ => { }, keys: ("Levels", levels));
+        MissionLimits(limit, () => g.Go("Gameplay"));
+        return (g, g.Find<TimeController>());
+    }
+
+    // The scene reads the limits when it is built; a test sets them for the one it builds.
+    private static void MissionLimits(int limit, Action build)
+    {
+        var saved = Scenes.Menus.MissionTimer.Limits.ToArray();
+        Array.Fill(Scenes.Menus.MissionTimer.Limits, limit);
+        try
+        {
+            build();
+        }
+        finally
+        {
+            saved.CopyTo(Scenes.Menus.MissionTimer.Limits, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(125f, "02:05")]
+    [InlineData(59.5f, "00:59")]
+    [InlineData(600f, "010:00")]
+    [InlineData(9f, "00:09")]
+    [InlineData(70f, "01:10")]
+    public void Remaining_time_is_shown_as_minutes_and_seconds(float seconds, string shown)
+    {
+        var (g, timer) = Timer(0);
+        using var _ = g;
+        typeof(TimeController).GetField("timeToCompleteLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(timer, seconds);
+        g.Frames(1);
+        Assert.Equal(shown, timer.timecounterText.Text);
+    }
+
+    [Fact]
+    public void A_limit_of_zero_fails_on_the_first_frame_and_the_time_out_happens_once()
+    {
+        var (g, timer) = Timer(0);
+        using var _ = g;
+        Assert.True(TimeController.isTimeOver);
+        Assert.True(timer.Fail_Penal.ActiveSelf);
+        Assert.Equal(0f, g.Game.Clock.TimeScale);
+        Assert.Equal(AdSource.Primary, g.Ads.TopOverlay?.Source);
+        Assert.Single(g.Ads.Overlays);
+        g.CloseAds();
+        timer.Fail_Penal.SetActive(false);
+        g.Seconds(2);
+        Assert.False(timer.Fail_Penal.ActiveSelf);
+        Assert.Empty(g.Ads.Overlays);
+        Assert.Equal("00:00", timer.timecounterText.Text);
+        Assert.True(g.Ads.IsBannerShown(AdPosition.BottomLeft));
+        Assert.False(g.Ads.IsBannerShown(AdPosition.TopLeft));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(10, 0)]
+    [InlineData(-7, 3)]
+    public void The_limit_comes_from_levels_mod_10(int levels, int entry)
+    {
+        using var g = new ShellGame(menu: _ => { }, keys: ("Levels", levels)).Go("Gameplay");
+        var timer = g.Find<TimeController>();
+        Assert.Equal(entry, typeof(TimeController).GetField("remainder", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(timer));
+    }
+
+    [Fact]
+    public void Pausing_for_a_minute_leaves_the_remaining_time_unchanged()
+    {
+        var (g, timer) = Timer(125);
+        using var _ = g;
+        g.Seconds(5);
+        g.Click("Game_Play", "OnClickFunction", "Pause");
+        var shown = timer.timecounterText.Text;
+        g.CloseAds();
+        g.Seconds(60);
+        Assert.Equal(shown, timer.timecounterText.Text);
+        g.Click("Game_Play", "OnClickFunction", "Resume");
+        g.Seconds(1);
+        Assert.Equal("01:58", timer.timecounterText.Text);
+    }
+
+    [Fact]
+    public void Every_mission_gets_several_minutes()
+    {
+        Assert.Equal(10, Scenes.Menus.MissionTimer.Limits.Length);
+        Assert.All(Scenes.Menus.MissionTimer.Limits, l => Assert.InRange(l, 300, 900));
+    }
+}
