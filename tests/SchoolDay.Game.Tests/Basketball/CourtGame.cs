@@ -16,7 +16,7 @@ public sealed class CourtCollection
 }
 
 /// <summary>
-/// The gameplay scene at the basketball mission (the frame, the town and this mission's content), started
+/// The gameplay scene at the basketball mission (the frame, the town, the play screen's menus and this mission's content), started
 /// behind the ad service's first scene as the game does. Helpers drive the shooting game as a player would:
 /// through the pointer, keys and the ball spots.
 /// </summary>
@@ -31,6 +31,7 @@ internal sealed class CourtGame
             .Add("Gameplay", s =>
             {
                 Context = GameplayFrame.Build(s);
+                GameplayMenus.Build(Context);
                 BasketballMission.Build(Context);
                 extend?.Invoke(Context);
             });

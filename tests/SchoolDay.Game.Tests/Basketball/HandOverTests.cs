@@ -79,4 +79,27 @@ public class HandOverTests
         Assert.True(court.Hud.Enabled && court.Options.Enabled && court.Shooter.Enabled);
         Assert.True(court.Game.Input.CursorLocked);
     }
+
+    [Fact]
+    public void Pause_holds_the_shooting_game_until_Resume()
+    {
+        var court = new CourtGame();
+        court.StartShootingGame();
+        var menus = court.Game.FindFirst<Game_Play>()!;
+        var clock = court.Hud.timerGame;
+
+        menus.OnClickFunction("Pause");
+        court.Seconds(1);
+        Assert.Equal(0f, court.Game.Clock.TimeScale);
+        Assert.Equal(0f, court.Game.Audio.ListenerVolume);
+        Assert.Equal(clock, court.Hud.timerGame);
+        Assert.False(court.Game.Input.CursorLocked);
+
+        menus.OnClickFunction("Resume");
+        court.Seconds(1);
+        Assert.Equal(1f, court.Game.Clock.TimeScale);
+        Assert.Equal(1f, court.Game.Audio.ListenerVolume);
+        Assert.True(court.Hud.timerGame < clock);
+        Assert.True(court.Game.Input.CursorLocked);
+    }
 }
