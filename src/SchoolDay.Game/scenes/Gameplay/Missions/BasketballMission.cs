@@ -42,8 +42,11 @@ public static class BasketballMission
 
     public const string Hints = "Walk onto an orange spot to take a ball\nHold to charge, let go to throw\nE: quick shot     O: options";
 
-    /// <summary>The quick shot of the throw button: straight along the view at this speed.</summary>
-    public const float QuickShotSpeed = 13f;
+    /// <summary>
+    /// The quick shot of the throw button: straight along the view at this speed, a lob that drops into the
+    /// facing hoop from the start when the view is raised about 37 degrees.
+    /// </summary>
+    public const float QuickShotSpeed = 18f;
 
     public static void Build(GameplayContext ctx)
     {
