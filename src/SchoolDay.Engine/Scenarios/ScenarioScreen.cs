@@ -42,16 +42,11 @@ internal sealed class ScenarioScreen
             throw new ScenarioFailure($"expected the button bound to {target} on top at its centre, found a full-screen {ad.Kind.ToString().ToLowerInvariant()} ad over it (close-ad closes it)");
         foreach (var b in pressable)
         {
-            var centre = b.ScreenRect.Normalized().Center;
-            var hit = game.Ui.HitTest(centre);
-            if (hit is not null && (hit == b || hit.Owner.Transform.IsChildOf(b.Owner.Transform))) return centre;
-            if (b == pressable[^1])
-            {
-                var onTop = hit is null ? "nothing that takes the pointer" : $"'{hit.Owner.Name}'";
-                throw new ScenarioFailure($"expected the button bound to {target} on top at its centre, found {onTop} there");
-            }
+            if (game.Ui.IsOnTopAtCentre(b)) return b.ScreenRect.Normalized().Center;
         }
-        throw new ScenarioFailure($"expected a visible, pressable button bound to {target}, found none");
+        var hit = game.Ui.HitTest(pressable[^1].ScreenRect.Normalized().Center);
+        var onTop = hit is null ? "nothing that takes the pointer" : $"'{hit.Owner.Name}'";
+        throw new ScenarioFailure($"expected the button bound to {target} on top at its centre, found {onTop} there");
     }
 
     /// <summary>Whether the visible buttons bound to the target can be pressed (any of them); null when none is visible.</summary>

@@ -70,6 +70,13 @@ public sealed class UiSystem
         return HitCollected(point);
     }
 
+    /// <summary>Whether <paramref name="element"/> (or something inside it) is what the pointer would hit at its centre.</summary>
+    public bool IsOnTopAtCentre(UiElement element)
+    {
+        var hit = HitTest(element.ScreenRect.Normalized().Center);
+        return hit is not null && (hit == element || hit.Owner.Transform.IsChildOf(element.Owner.Transform));
+    }
+
     /// <summary>Every shown element in draw order, bottom first.</summary>
     public IReadOnlyList<UiElement> ShownElements()
     {

@@ -54,8 +54,7 @@ public sealed class ActionButtonKeys : Behaviour
     private bool CanPress()
     {
         if (Time.TimeScale <= 0f || Button.IsDestroyed || !Button.IsActiveAndEnabled || !Button.Interactable) return false;
-        var hit = Game.Ui.HitTest(Button.ScreenRect.Normalized().Center);
-        return hit is not null && (hit == Button || hit.Owner.Transform.IsChildOf(Button.Owner.Transform));
+        return Game.Ui.IsOnTopAtCentre(Button);
     }
 
     private bool AnyHeld()

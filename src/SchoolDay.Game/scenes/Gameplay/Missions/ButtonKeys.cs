@@ -32,7 +32,6 @@ public sealed class ButtonKeys : Behaviour
     private bool CanTap(UiButton button)
     {
         if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
-        var hit = Game.Ui.HitTest(button.ScreenRect.Normalized().Center);
-        return hit is not null && (hit == button || hit.Owner.Transform.IsChildOf(button.Owner.Transform));
+        return Game.Ui.IsOnTopAtCentre(button);
     }
 }
