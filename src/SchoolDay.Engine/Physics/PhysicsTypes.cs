@@ -38,7 +38,8 @@ public enum CollisionFlags
     Below = 4,
 }
 
-internal static class Motion
+/// <summary>How movers (walkers, path followers) tell the animation how fast their object goes.</summary>
+public static class Motion
 {
     /// <summary>Tell the motion listeners on <paramref name="obj"/> and below how fast it moves.</summary>
     public static void Report(SceneObject obj, float speed, bool grounded)
