@@ -16,7 +16,8 @@ public class LiveIndexTests
             {
                 a = s.Create("a").AddComponent<Camera>();
                 b = s.Create("b").AddComponent<Camera>();
-            }),
+            }
+        ),
             ("Two", s => s.Create("other").AddComponent<Camera>().Depth = -5));
         game.Start();
         Assert.Same(b, Camera.Current(game));
