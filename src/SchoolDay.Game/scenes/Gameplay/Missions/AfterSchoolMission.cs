@@ -19,8 +19,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class AfterSchoolMission
 {
-    public const int Index = 8;
-
     /// <summary>Where the family car stands when she comes out of school to the market (a bay nearer the door than its own).</summary>
     public static readonly Vector3 ArrivalBay = new(197.5f, 0.04f, -17.2f);
 
@@ -29,15 +27,12 @@ public static class AfterSchoolMission
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
 
-    public static (Level_9 Key, Level_Market Market) Build(GameplayContext ctx)
+    public static (Level_9 Key, Level_Market Market) Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var kit = new PropKit(scene, town.Palette, isStatic: false);
 
-        ctx.StartPoints[Index].Transform.Position = new Vector3(193.5f, 0.04f, -12.5f);
-        ctx.StartPoints[Index].Transform.Rotation = MathUtil.Euler(0, 0f, 0);
         var arrival = Spot(scene, group, "CarArrivalBay", ArrivalBay, ArrivalYaw);
         group.AddComponent(new PlaceOnEnable { Target = ctx.Car, Spot = arrival });
 

@@ -21,8 +21,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BagAndDriveMission
 {
-    public const int Index = 1;
-
     public const string BagLabel = "Take Bag & Car Key (E)";
     public const string SchoolLabel = "Drive to School (E)";
     public const string HomeLabel = "Drive Home (H)";
@@ -30,11 +28,10 @@ public static class BagAndDriveMission
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
 
-    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx)
+    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var home = town.Home;
         var school = town.School;
         var kit = new PropKit(scene, town.Palette, isStatic: false);

@@ -13,16 +13,13 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BagThrowMission
 {
-    public const int Index = 5;
-
     public const string PickLabel = "Pick Bag (E)";
     public const string ThrowLabel = "Throw Bag (E)";
 
-    public static Level_6 Build(GameplayContext ctx)
+    public static Level_6 Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         // She starts on the yard spot; the bag stands a few steps on, short of the stage.

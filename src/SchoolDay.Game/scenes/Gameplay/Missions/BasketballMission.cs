@@ -16,7 +16,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BasketballMission
 {
-    public const int Index = 4;
     public const int BallLayer = 8;
     public const int PlayerLayer = 10;
     public const int BasketLayer = 11;
@@ -48,10 +47,9 @@ public static class BasketballMission
     /// </summary>
     public const float QuickShotSpeed = 18f;
 
-    public static void Build(GameplayContext ctx)
+    public static void Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var court = ctx.Town.Court;
 
         var checkpoint = MissionKit.Checkpoint(scene, group, "BaskitGame", court.Checkpoint.Transform.Position, new Vector3(6f, 2f, 1.5f));

@@ -14,13 +14,10 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BedtimeMission
 {
-    public const int Index = 9;
-
-    public static Level_10 Build(GameplayContext ctx)
+    public static Level_10 Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var home = town.Home;
         var floor = home.ChildSpot.Transform.Position.Y - 0.02f;
 

@@ -15,8 +15,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class HallMission
 {
-    public const int Index = 7;
-
     /// <summary>The four dance buttons in screen order: caption, keys, press and release handlers.</summary>
     public static readonly (string Name, string Label, Key[] Keys, string Press, string Release)[] DanceButtons =
     [
@@ -26,11 +24,10 @@ public static class HallMission
         ("hiphopButton", "Hip-hop", [Key.D4, Key.H], nameof(Game.Dance.HipHopDancePress), nameof(Game.Dance.HipHopDancePressUp)),
     ];
 
-    public static (Level_8 Level, Dance Dance, Excersice Exercise) Build(GameplayContext ctx)
+    public static (Level_8 Level, Dance Dance, Excersice Exercise) Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var canvas = MissionCanvas(scene, group, "HallCanvas");
         var (level, dance, danceCheckpoint, danceDirs) = DanceContest(ctx, town, group, canvas);
         var (exercise, exerciseCheckpoint, exerciseDirs) = Exercise(ctx, town, group, canvas);

@@ -34,11 +34,10 @@ public static class MorningMission
     private static readonly Color Teal = Color.FromHex("#22B8A7");
 
     /// <summary>Builds the mission into <c>ctx.Groups[0]</c> and returns the first copy of its script.</summary>
-    public static First_Level Build(GameplayContext ctx)
+    public static First_Level Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[0];
         var home = town.Home;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         var floor = home.BasinSpot.Transform.Position.Y;
@@ -86,7 +85,7 @@ public static class MorningMission
         cutScene.AddComponent(new SwitchOffOnEnable { Targets = [ctx.PlayerControl] });
 
         MissionKit.Arrow(scene, group);
-        var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[0]);
+        var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[MissionCatalogue.Morning.Index]);
 
         foreach (var copy in new[] { level, second })
         {

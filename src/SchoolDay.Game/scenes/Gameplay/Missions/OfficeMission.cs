@@ -15,15 +15,12 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class OfficeMission
 {
-    public const int Index = 2;
-
     public const string NextLabel = "Next (Space)";
 
-    public static level_3 Build(GameplayContext ctx)
+    public static level_3 Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var yard = TownLayout.YardTop;
 

@@ -18,8 +18,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class PoolMission
 {
-    public const int Index = 6;
-
     public const string DiveLabel = "DIVE";
 
     public const string DiveHint = "hold Space";
@@ -37,11 +35,10 @@ public static class PoolMission
     private static readonly int[] RivalLanes = [1, 0, 3, 4];
     private const int HeroineLane = 2;
 
-    public static Level_7 Build(GameplayContext ctx)
+    public static Level_7 Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var pool = town.Pool;
         var deck = pool.Checkpoint.Transform.Position.Y;
         var water = pool.WaterLevel;

@@ -17,8 +17,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class QuizMission
 {
-    public const int Index = 3;
-
     /// <summary>Already on the board when the quiz opens; the script writes only the later questions.</summary>
     public const string FirstQuestion = "5 + 5 =";
 
@@ -43,11 +41,10 @@ public static class QuizMission
     private static readonly Color RightGreen = Color.FromHex("#2ECC71");
     private static readonly Color WrongRed = Color.FromHex("#E74C3C");
 
-    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx)
+    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var floor = school.BoardCheckpoint.Transform.Position.Y;
 
