@@ -242,6 +242,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
+            Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
             controller.AfterFrame(game);
             audio?.Pump();

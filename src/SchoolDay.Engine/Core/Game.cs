@@ -107,6 +107,9 @@ public sealed class Game : IDisposable
 
     internal long NextObjectId() => ++objectIds;
 
+    /// <summary>Cameras that are enabled on active objects, kept by their enable and disable hooks.</summary>
+    internal List<Rendering.Camera> LiveCameras { get; } = [];
+
     /// <summary>Load the first scene of the build list (or the named one) at once, before the first frame.</summary>
     public void Start(string? sceneName = null)
     {
@@ -287,6 +290,22 @@ public sealed class Game : IDisposable
         try
         {
             hook(c);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            var real = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            ReportScriptError(c, real);
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="Call(Component, Action{Component})"/>, with state for a static hook, so that no closure is made.</summary>
+    internal bool Call<TState>(Component c, TState state, Action<Component, TState> hook)
+    {
+        try
+        {
+            hook(c, state);
             return true;
         }
         catch (Exception ex)

@@ -32,11 +32,11 @@ internal sealed class CourtGame
             {
                 Context = GameplayFrame.Build(s);
                 GameplayMenus.Build(Context);
-                BasketballMission.Build(Context);
+                BasketballMission.Build(Context, Context.Groups[MissionCatalogue.Basketball.Index]);
                 extend?.Invoke(Context);
             });
         store ??= ProgressStore.InMemory();
-        store.SetInt("Levels", BasketballMission.Index);
+        store.SetInt("Levels", MissionCatalogue.Basketball.Index);
         Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
         AdNetworks.Install(Game, AdFillMode.None);
         Game.Start();

@@ -137,7 +137,7 @@ public class FirstLevelTests
     {
         var t = new MorningGame();
         var arrow = t.Game.FindFirst<ArrowController>()!;
-        var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<ArrowRig>()!.Model;
+        var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<MissionArrow>()!.Walking;
 
         SceneObject Dir() => t.Game.FindWithTag("Dir")!;
         void PointsAtDir()

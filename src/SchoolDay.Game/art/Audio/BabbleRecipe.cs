@@ -1,18 +1,14 @@
 using SchoolDay.Engine.Audio;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Audio;
 
-/// <summary>Sounds of the evening mission, synthesized on first use like the game's others.</summary>
-public static class MissionsBSounds
+/// <summary>The evening's child, synthesized like the game's other sounds.</summary>
+internal static class BabbleRecipe
 {
     private const int Rate = AudioSystem.SampleRate;
 
-    private static readonly Lazy<AudioClip> babble = new(() => AudioClip.FromSamples("BabyBabble", Babble(), 1));
-
     /// <summary>A small child babbling and cooing: soft rising and falling vowels, then a pause (loops).</summary>
-    public static AudioClip BabyBabble => babble.Value;
-
-    private static float[] Babble()
+    public static float[] Babble()
     {
         // Syllables: (start s, length s, start pitch Hz, end pitch Hz).
         (double At, double Length, double From, double To)[] syllables =

@@ -8,7 +8,7 @@ namespace SchoolDay.Game.Art;
 /// Floor markers for checkpoints: a ring of glowing dashes round the spot and a small diamond floating over
 /// it, unlit so they read in sun and shade alike. Car destinations get a wide ring the car fits into.
 /// </summary>
-public static class MissionsAMarkers
+public static class CheckpointMarker
 {
     public static readonly Color Walk = Color.FromHex("#4FD1FF");
     public static readonly Color Drive = Color.FromHex("#FFD43B");

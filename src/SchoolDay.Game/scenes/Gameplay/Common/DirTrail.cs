@@ -4,21 +4,22 @@ using SchoolDay.Engine.Core;
 namespace SchoolDay.Game.Scenes;
 
 /// <summary>
-/// The "Dir" targets of one mission step, in order along the way: one is active at a time, and the next
-/// takes over once whoever is travelling (the heroine on foot, else the car) comes within
-/// <see cref="Reach"/> of it on the ground, so the arrow leads through doors and gates instead of
-/// through walls. The last one stays until the step's checkpoint, which the trail belongs to, goes.
+/// The "Dir" targets of one mission step, in order along the way (a doorway, the next doorway, the place
+/// itself): one is active at a time, and the next takes over once the traveller (the first active object
+/// with one of <see cref="TravellerTags"/>) comes within <see cref="Reach"/> of it on the ground, so the
+/// arrow leads through doors and gates instead of through walls. The last stays until the step's
+/// checkpoint, which the trail belongs to, goes away.
 /// </summary>
-public sealed class RouteTrail : Behaviour
+public sealed class DirTrail : Behaviour
 {
     private int current;
 
     public List<SceneObject> Points { get; set; } = [];
 
-    /// <summary>Looked up in this order; the first active one is the traveller.</summary>
-    public string[] TravellerTags { get; set; } = ["Player", "Player2"];
+    /// <summary>Looked up in this order; a walking trail follows the heroine only, a driving one falls back on the car.</summary>
+    public string[] TravellerTags { get; set; } = ["Player"];
 
-    public float Reach { get; set; } = 1.5f;
+    public float Reach { get; set; } = 1.3f;
 
     public int Current => current;
 

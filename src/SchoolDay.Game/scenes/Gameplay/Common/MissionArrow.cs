@@ -15,9 +15,9 @@ public sealed class MissionArrow : Behaviour
 
     public SceneObject? Driving { get; set; }
 
-    public float WalkingHeight { get; set; } = 2.2f;
+    public float WalkingHeight { get; set; } = MissionKit.ArrowHeight;
 
-    public float DrivingHeight { get; set; } = 3.0f;
+    public float DrivingHeight { get; set; } = MissionKit.CarArrowHeight;
 
     /// <summary>
     /// The arrow's model dips its nose by this many degrees: the walking and car cameras look at it from
