@@ -2,21 +2,22 @@ namespace SchoolDay.Engine.Diagnostics;
 
 /// <summary>
 /// The game's diagnostic log: lines exactly as the scripts write them, no level, no time stamp.
-/// Echoed to standard output and appended to a file; safe to write from any thread.
+/// Handed to the echo the host gives (the executable prints them) and appended to a file; safe to
+/// write from any thread. The engine reports through here and never writes to the console itself.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     private readonly object gate = new();
     private readonly List<string> lines = [];
+    private readonly Action<string>? echo;
     private StreamWriter? file;
 
-    public GameLog(bool echoToConsole = true, string? filePath = null)
+    /// <param name="echo">Called with each line under the log's lock, so lines arrive in order; null for none.</param>
+    public GameLog(Action<string>? echo = null, string? filePath = null)
     {
-        EchoToConsole = echoToConsole;
+        this.echo = echo;
         if (filePath is not null) OpenFile(filePath);
     }
-
-    public bool EchoToConsole { get; set; }
 
     public string? FilePath { get; private set; }
 
@@ -44,14 +45,14 @@ public sealed class GameLog : IDisposable
         lock (gate)
         {
             lines.Add(line);
-            if (EchoToConsole) Console.Out.WriteLine(line);
+            echo?.Invoke(line);
             try
             {
                 file?.WriteLine(line);
             }
             catch (IOException)
             {
-                // A full disk must not stop the game; the console still has the line.
+                // A full disk must not stop the game; the echo still has the line.
             }
         }
         LineWritten?.Invoke(line);

@@ -38,7 +38,8 @@ public enum CollisionFlags
     Below = 4,
 }
 
-internal static class Motion
+/// <summary>How movers (walkers, path followers) tell the animation how fast their object goes.</summary>
+public static class Motion
 {
     // Lists to walk the listeners into, one per report in progress: a listener may itself report motion.
     [ThreadStatic] private static Stack<List<IMotionListener>>? spare;

@@ -1,5 +1,3 @@
-using SchoolDay.Engine.Ads;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
