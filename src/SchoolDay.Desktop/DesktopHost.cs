@@ -188,7 +188,9 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
             throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        }
     }
 
     private void Open()

@@ -242,7 +242,9 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Rename a bad file to name.corrupt-STAMP beside it; never delete it, it may be all the player has.</summary>
     private static string MoveAside(string path, string problem)
     {
+#pragma warning disable RS0030 // the name of the file kept aside tells the player when it was found bad
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         for (var n = 1; ; n++)
         {
             var target = n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
