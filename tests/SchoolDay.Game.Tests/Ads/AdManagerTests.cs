@@ -1,4 +1,5 @@
 using SchoolDay.Engine.Ads;
+using SchoolDay.Game.Ads;
 
 namespace SchoolDay.Game.Tests.Ads;
 

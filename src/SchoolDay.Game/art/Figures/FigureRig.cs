@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// Builds the jointed figure from primitives: one merged, vertex-coloured mesh per joint, so a

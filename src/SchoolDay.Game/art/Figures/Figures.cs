@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>The game's figures, each a look with the controller of its role.</summary>
 public enum FigureKind
