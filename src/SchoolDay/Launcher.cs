@@ -62,7 +62,7 @@ public static class Launcher
         {
             try
             {
-                scenario = ScenarioScript.Parse(File.ReadAllText(options.PlayFile));
+                scenario = ScenarioScript.Parse(InputFile.ReadAllText(options.PlayFile));
             }
             catch (ScenarioParseException e)
             {
@@ -125,6 +125,7 @@ public static class Launcher
 
         using var game = new Engine.Core.Game(scenes, log, store, options.Seed,
             options.Headless ? null : new Desktop.DesktopPlatform(log.Write));
+        NotSavingNotice.ShowIfNeeded(game);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch
@@ -146,7 +147,9 @@ public static class Launcher
         {
             var host = new HeadlessHost();
             StartGame(game, options.Scene, host);
-            host.Run(game, controller);
+            var watch = audioOut is null ? null : new AudioOutWatch(controller, audioOut);
+            host.Run(game, watch ?? controller);
+            if (watch is { Stopped: true }) return watch.ExitCode;
             Finish(controller);
             if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
