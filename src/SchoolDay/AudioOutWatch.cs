@@ -1,4 +1,5 @@
 using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
 
 namespace SchoolDay;
@@ -15,7 +16,7 @@ internal sealed class AudioOutWatch(IRunController inner, WavFileSink sink) : IR
     {
         if (sink.Failure is { } why)
         {
-            if (!Stopped) Console.Error.WriteLine($"error: option --audio-out: cannot write {sink.Path} any more ({why}); the run stops here");
+            if (!Stopped) Console.Error.WriteLine(Printable.Line($"error: option --audio-out: cannot write {sink.Path} any more ({why}); the run stops here"));
             Stopped = true;
             return false;
         }

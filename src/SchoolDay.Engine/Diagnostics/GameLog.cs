@@ -4,27 +4,31 @@ namespace SchoolDay.Engine.Diagnostics;
 
 /// <summary>
 /// The game's diagnostic log: lines exactly as the scripts write them, no level, no time stamp.
-/// Echoed to standard output and appended to a file; safe to write from any thread.
+/// Handed to the echo the host gives (the executable prints them) and appended to a file; safe to
+/// write from any thread. The engine reports through here and never writes to the console itself.
 /// </summary>
 /// <remarks>
-/// The log never stops the game: a file that cannot be opened or written (a full disk) is said once on
-/// standard error and the game goes on; each line is written whole and unbuffered, so nothing is held
+/// The log never stops the game: a file that cannot be opened or written (a full disk) is said once
+/// through the host's problem report (standard error) and the game goes on; each line is written whole and unbuffered, so nothing is held
 /// back to fail again at exit, and writing starts again by itself once there is room.
 /// </remarks>
 public sealed class GameLog : IDisposable
 {
     private readonly object gate = new();
     private readonly List<string> lines = [];
+    private readonly Action<string>? echo;
+    private readonly Action<string>? report;
     private Stream? file;
     private bool fileFailing;
 
-    public GameLog(bool echoToConsole = true, string? filePath = null)
+    /// <param name="echo">Called with each line under the log's lock, so lines arrive in order; null for none.</param>
+    /// <param name="report">Told, in one line, when the log file cannot be opened or written; null for nobody.</param>
+    public GameLog(Action<string>? echo = null, string? filePath = null, Action<string>? report = null)
     {
-        EchoToConsole = echoToConsole;
+        this.echo = echo;
+        this.report = report;
         if (filePath is not null) OpenFile(filePath);
     }
-
-    public bool EchoToConsole { get; set; }
 
     public string? FilePath { get; private set; }
 
@@ -36,7 +40,7 @@ public sealed class GameLog : IDisposable
         get { lock (gate) return lines.Count; }
     }
 
-    /// <summary>Start a new log file at <paramref name="path"/>; false (said on standard error) when it cannot be opened.</summary>
+    /// <summary>Start a new log file at <paramref name="path"/>; false (and reported) when it cannot be opened.</summary>
     public bool OpenFile(string path)
     {
         Stream stream;
@@ -72,7 +76,7 @@ public sealed class GameLog : IDisposable
         lock (gate)
         {
             lines.Add(line);
-            if (EchoToConsole) Echo(line);
+            Echo(line);
             if (file is not null) WriteToFile(line);
         }
         LineWritten?.Invoke(line);
@@ -89,17 +93,17 @@ public sealed class GameLog : IDisposable
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
         {
-            // The console still has the line; the file gets the next one if there is room by then.
+            // The echo still has the line; the file gets the next one if there is room by then.
             if (!fileFailing) Report($"log: cannot write {FilePath} ({e.Message}); the lines go on to the console only");
             fileFailing = true;
         }
     }
 
-    private static void Echo(string line)
+    private void Echo(string line)
     {
         try
         {
-            Console.Out.WriteLine(line);
+            echo?.Invoke(line);
         }
         catch (IOException)
         {
@@ -107,11 +111,11 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    private static void Report(string line)
+    private void Report(string line)
     {
         try
         {
-            Console.Error.WriteLine(line);
+            report?.Invoke(line);
         }
         catch (IOException)
         {

@@ -38,7 +38,8 @@ public sealed class GameLogTests : IDisposable
     public void A_full_disk_loses_log_lines_but_never_stops_the_game_and_room_again_brings_them_back()
     {
         var disk = new FillingDisk();
-        using var log = new GameLog(echoToConsole: false);
+        var reports = new List<string>();
+        using var log = new GameLog(report: reports.Add);
         log.Attach(disk, "schoolday.log");
 
         log.Write("before");
@@ -54,6 +55,13 @@ public sealed class GameLogTests : IDisposable
 
         Assert.Equal("before\nafter\n", System.Text.Encoding.UTF8.GetString(disk.ToArray()));
         Assert.Equal(["before", "while full", "still full", "after", "full at the end"], log.Snapshot());
+        Assert.Equal(
+            [
+                "log: cannot write schoolday.log (No space left on device); the lines go on to the console only",
+                "log: writing schoolday.log again",
+                "log: cannot write schoolday.log (No space left on device); the lines go on to the console only",
+            ],
+            reports);
     }
 
     [Fact]
@@ -61,8 +69,10 @@ public sealed class GameLogTests : IDisposable
     {
         var path = dir.File("schoolday.log");
         Directory.CreateDirectory(path);
-        using var log = new GameLog(echoToConsole: false);
+        var reports = new List<string>();
+        using var log = new GameLog(report: reports.Add);
         Assert.False(log.OpenFile(path));
+        Assert.StartsWith($"log: cannot open {path} (", Assert.Single(reports));
         Assert.Null(log.FilePath);
         log.Write("goes on");
         Assert.True(log.Contains("goes on"));

@@ -61,7 +61,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void A_write_is_on_disk_when_its_frame_ends()
     {
         var scenes = new SceneRegistry().Add("S", s => s.Create("writer").AddComponent<WritesCoinsOnFrame>());
-        using var game = new Game(scenes, new GameLog(echoToConsole: false), Open());
+        using var game = new Game(scenes, new GameLog(), Open());
         game.Start();
         for (var i = 0; i < 6 && !File.Exists(MainFile); i++) game.RunFrame(1f / 60f);
 

@@ -73,7 +73,7 @@ public sealed class OutsideFaultsTests : IDisposable
 
         // And on screen, over everything, for the whole run.
         using var store = ProgressStore.Open(dir.Path, _ => { });
-        using var game = new Engine.Core.Game(new SceneRegistry().Add("S", _ => { }), new GameLog(echoToConsole: false), store);
+        using var game = new Engine.Core.Game(new SceneRegistry().Add("S", _ => { }), new GameLog(), store);
         Assert.NotNull(NotSavingNotice.ShowIfNeeded(game));
         game.Start();
         game.RunFrame(1f / 60);
