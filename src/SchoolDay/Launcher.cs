@@ -46,7 +46,7 @@ public static class Launcher
             return ExitOk;
         }
 
-        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
+        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1);
 
         // The window opens on its own thread while the game is prepared here; disposing it closes a
         // window that never got to run (a refused data directory, a bad scene name).
