@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Game.Ads;
 
 namespace SchoolDay.Game.Tests.Ads;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
@@ -41,7 +40,7 @@ internal sealed class CourtGame
             });
         store ??= ProgressStore.InMemory();
         store.SetInt("Levels", MissionCatalogue.Basketball.Index);
-        Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(scenes, new GameLog(), store) { ScriptErrors = ScriptErrorMode.Record };
         AdNetworks.Install(Game, AdFillMode.None);
         Game.Start();
         Game.LoadScene("Gameplay");

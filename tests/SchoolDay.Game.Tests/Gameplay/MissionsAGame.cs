@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;

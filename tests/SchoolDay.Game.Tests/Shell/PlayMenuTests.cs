@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Game.Scenes;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;

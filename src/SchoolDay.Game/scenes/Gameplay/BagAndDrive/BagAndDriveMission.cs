@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Audio;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;

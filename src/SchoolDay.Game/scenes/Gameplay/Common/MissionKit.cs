@@ -2,7 +2,6 @@ using System.Numerics;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
-using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Props;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Common;
