@@ -190,9 +190,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private static void CheckDisplay()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        if (XDisplayProbe.Problem() is { } problem) throw new DesktopUnavailableException($"cannot open the game window: {problem}");
     }
 
     private void Open()
