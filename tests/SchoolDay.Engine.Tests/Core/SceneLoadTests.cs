@@ -43,7 +43,7 @@ public class SceneLoadTests
         }
 
         var registry = new SceneRegistry().Add("Menu", _ => { }).AddInSteps("Level", Steps);
-        var game = new Game(registry, new Diagnostics.GameLog(), Engine.Storage.ProgressStore.InMemory());
+        var game = new Game(registry, new Engine.Diagnostics.GameLog(), Engine.Storage.ProgressStore.InMemory());
         game.Start();
         game.SceneBuildBudget = TimeSpan.Zero;
         var op = game.LoadSceneInBackground("Level");
