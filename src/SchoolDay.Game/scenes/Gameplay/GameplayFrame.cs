@@ -4,8 +4,12 @@ using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
+using SchoolDay.Game.Scenes.Gameplay.Frame;
+using SchoolDay.Game.Scenes.Places;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>The mission frame of the gameplay scene: town, director, groups, start points, characters, panels.</summary>
 public static class GameplayFrame

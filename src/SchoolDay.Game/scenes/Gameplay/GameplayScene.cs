@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The gameplay scene, which holds all ten missions: the town and the mission frame (director, groups,
