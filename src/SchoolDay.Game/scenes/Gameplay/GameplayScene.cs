@@ -9,10 +9,11 @@ namespace SchoolDay.Game.Scenes.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    public static void Build(Scene scene)
+    public static GameplayContext Build(Scene scene)
     {
         var ctx = GameplayFrame.Build(scene);
         GameplayMenus.Build(ctx);
         foreach (var mission in MissionCatalogue.All) mission.Build(ctx, ctx.Groups[mission.Index]);
+        return ctx;
     }
 }
