@@ -25,6 +25,7 @@ public static class TownBuilder
         var gym = GymBuilder.Build(ctx);
         var market = MarketBuilder.Build(ctx);
 
+        ctx.FinishTrim();
         TownColliders.Attach(ctx, car);
         return new Town
         {
@@ -51,7 +52,7 @@ public static class TownBuilder
         // Late-morning sun from the south-east, so the fronts that face the road and the court are lit.
         env.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
         env.SunColor = new Color(1f, 0.95f, 0.86f);
-        env.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
+        env.AmbientColor = new Color(0.6f, 0.6f, 0.64f);
     }
 
     private static void BuildGround(TownContext ctx)
