@@ -100,6 +100,10 @@ public sealed unsafe class DesktopHost : IDisposable
         this.game = game;
         this.controller = controller;
         game.SetService<IScreenshotService>(new ShotRequests(this));
+        // Sound goes out in real time here: a clip still being made starts late rather than stalling a frame.
+        game.Audio.HoldUnreadyClips = true;
+        // Scenes built in steps come together a few milliseconds a frame, not in one long frame.
+        game.SceneBuildBudget ??= TimeSpan.FromMilliseconds(4);
         BeginOpen();
         if (windowThread is null)
         {
@@ -186,9 +190,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private static void CheckDisplay()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        if (XDisplayProbe.Problem() is { } problem) throw new DesktopUnavailableException($"cannot open the game window: {problem}");
     }
 
     private void Open()
@@ -243,7 +245,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Split.Frames++;
             Counters = renderer!.Counters;
             Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
-            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds, game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
             audio?.Pump();
 

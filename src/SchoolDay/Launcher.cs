@@ -71,7 +71,7 @@ public static class Launcher
         {
             try
             {
-                scenario = ScenarioCommands().Parse(File.ReadAllText(options.PlayFile));
+                scenario = ScenarioCommands().Parse(InputFile.ReadAllText(options.PlayFile));
             }
             catch (ScenarioParseException e)
             {
@@ -96,7 +96,7 @@ public static class Launcher
             return ExitFailed;
         }
 
-        using var log = new GameLog(echo: Out);
+        using var log = new GameLog(echo: Out, report: Error);
         // The log file opens only once the store holds the directory, so that a refused second game does
         // not truncate the running game's log; what the store reports while opening waits until then.
         // The store logs only from Open, Flush and Dispose, all on this thread.
@@ -137,6 +137,7 @@ public static class Launcher
         {
             Identity = Identity,
         };
+        NotSavingNotice.ShowIfNeeded(game);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch
@@ -158,7 +159,9 @@ public static class Launcher
         {
             var host = new HeadlessHost();
             StartGame(game, options.Scene, host);
-            host.Run(game, controller);
+            var watch = audioOut is null ? null : new AudioOutWatch(controller, audioOut);
+            host.Run(game, watch ?? controller);
+            if (watch is { Stopped: true }) return watch.ExitCode;
             Finish(game, controller);
             if (options.Stats) Out(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;

@@ -44,7 +44,7 @@ public static class BareWindow
 
     private static bool Open(int width, int height)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (XDisplayProbe.Problem() is not null) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "raylib");
         return Raylib.IsWindowReady();

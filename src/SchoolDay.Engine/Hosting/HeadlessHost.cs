@@ -17,7 +17,7 @@ public sealed class HeadlessHost
         {
             sw.Restart();
             game.RunFrame(FrameTime);
-            Stats.Add(sw.Elapsed.TotalMilliseconds);
+            Stats.Add(sw.Elapsed.TotalMilliseconds, game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
         }
     }

@@ -113,6 +113,21 @@ public sealed class ScenarioRunner : IRunController
     public void Ended(Game g)
     {
         if (finished) return;
+        try
+        {
+            // The last command may end the game itself (the quit panel's Yes): once its frames are run it
+            // finishes without another, and the scenario has done all it asked.
+            if (current is not null && index == script.Commands.Count && !current.MoveNext())
+            {
+                Pass();
+                return;
+            }
+        }
+        catch (ScenarioFailure f)
+        {
+            Fail($"scenario failed at line {currentCommand!.Line}: {currentCommand.Source}: {f.Message}");
+            return;
+        }
         var line = currentCommand?.Line ?? script.Commands.LastOrDefault()?.Line ?? 0;
         Fail($"scenario failed at line {line}: {(g.QuitRequested ? "the game quit" : "the window was closed")}");
     }

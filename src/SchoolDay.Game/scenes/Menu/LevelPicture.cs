@@ -1,7 +1,9 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game.Scenes;
+using SchoolDay.Game.Scenes.Places;
+
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>Shows the picture of a mission's place on its level tile as soon as it has been drawn.</summary>
 public sealed class LevelPicture : Behaviour

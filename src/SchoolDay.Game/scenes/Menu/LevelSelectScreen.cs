@@ -4,8 +4,11 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Places;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>
 /// The level selection: ten level tiles in two rows, each with its number, the mission's name and a
