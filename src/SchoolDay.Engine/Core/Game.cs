@@ -378,9 +378,11 @@ public sealed class Game : IDisposable
         }
         else
         {
+#pragma warning disable RS0030 // the window's real-time budget for building; headless runs have none and repeat
             long? deadline = SceneBuildBudget is { } budget
                 ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
                 : null;
+#pragma warning restore RS0030
             foreach (var op in backgroundLoads.ToArray())
             {
                 if (op.Abandoned) continue;
@@ -407,7 +409,10 @@ public sealed class Game : IDisposable
         var def = op.Definition;
         if (def.Steps is null || deadline is null)
         {
-            if (op.Building is null) op.Prepared = Build(def);
+            if (op.Building is null)
+            {
+                op.Prepared = Build(def);
+            }
             else
             {
                 // The budget went away halfway: the rest at once.
@@ -433,7 +438,9 @@ public sealed class Game : IDisposable
                 task.GetAwaiter().GetResult();
                 op.WaitingFor = null;
             }
+#pragma warning disable RS0030 // as above
             if (stepped && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+#pragma warning restore RS0030
             if (!op.StepsLeft!.MoveNext())
             {
                 op.StepsLeft.Dispose();

@@ -65,7 +65,10 @@ public sealed class KillDuringSavesTests : IDisposable
             {
                 if (e.Data is not { } line) return;
                 var n = int.Parse(line[(line.IndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
-                if (line.StartsWith("started ", StringComparison.Ordinal)) started = n;
+                if (line.StartsWith("started ", StringComparison.Ordinal))
+                {
+                    started = n;
+                }
                 else
                 {
                     saved = n;
