@@ -154,7 +154,7 @@ public static class Launcher
         if (audioOut is not null) game.Audio.AddSink(audioOut);
 
         var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless) { DataDirectory = dataDir, FrameCap = options.Frames };
-        IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
+        var controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
         {
             var host = new HeadlessHost();

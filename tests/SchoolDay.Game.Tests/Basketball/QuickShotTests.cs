@@ -10,12 +10,12 @@ namespace SchoolDay.Game.Tests.Basketball;
 public class QuickShotTests
 {
     /// <summary>Whether the QUICK SHOT button is up, and how many thrown balls are on the court.</summary>
-    private static (bool Shown, int Balls) Offer(CourtGame court) => (court.Game.FindFirst<QuickShot>()!.Button.ActiveInHierarchy, court.Balls.Count());
+    private static (bool Shown, int Balls) Offer(Court court) => (court.Game.FindFirst<QuickShot>()!.Button.ActiveInHierarchy, court.Balls.Count());
 
     [Fact]
     public void Without_a_ball_in_hand_the_quick_shot_is_not_offered_and_its_keys_throw_nothing()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         for (var i = 0; i < 5; i++)
         {
@@ -30,7 +30,7 @@ public class QuickShotTests
     [Fact]
     public void With_a_ball_in_hand_it_throws_that_ball_along_the_view_and_the_hands_are_empty()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.PickUpBall();
         Assert.Equal((true, 0), Offer(court));
@@ -53,7 +53,7 @@ public class QuickShotTests
     [Fact]
     public void A_quick_shot_basket_is_a_basket_of_the_streak()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Look(37f);
         court.PickUpBall();
@@ -68,7 +68,7 @@ public class QuickShotTests
     [Fact]
     public void Twenty_quick_shots_end_the_game_and_take_the_button_away()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         for (var n = 1; n <= Score.BallsPerGame; n++)
         {
