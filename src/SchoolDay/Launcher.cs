@@ -138,6 +138,7 @@ public static class Launcher
             Identity = Identity,
         };
         NotSavingNotice.ShowIfNeeded(game);
+        game.CollectOnSceneSwitch = true;
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch
