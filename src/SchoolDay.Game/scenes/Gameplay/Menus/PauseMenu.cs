@@ -18,10 +18,11 @@ public static class PauseMenu
 
         var panel = UiBuilder.Group(canvas, "Pause Panel", UiRect.Fill()).Owner;
         MenuTheme.Veil(panel);
-        var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 480)), "Paused").Owner;
-        Row(card, "Resume", 120, MenuTheme.Green, MenuIcons.Play, play);
-        Row(card, "Restart", 232, MenuTheme.Orange, MenuIcons.Restart, play);
-        Row(card, "Home", 344, MenuTheme.Blue, MenuIcons.Home, play);
+        var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 520)), "Paused").Owner;
+        // The rows start well below the title so "Paused" stands clear of Resume.
+        Row(card, "Resume", 152, MenuTheme.Green, MenuIcons.Play, play);
+        Row(card, "Restart", 264, MenuTheme.Orange, MenuIcons.Restart, play);
+        Row(card, "Home", 376, MenuTheme.Blue, MenuIcons.Home, play);
         panel.SetActive(false);
         play.Pause_Penal = panel;
         return pause;

@@ -249,7 +249,7 @@ public static class MorningMission
 
     /// <summary>
     /// The camera she walks the house with: a rig on her feet that drags turn (`CameraRotation`), its camera
-    /// high and behind her, above the walls of the roofless house. It is drawn over the frame's own follow
+    /// behind her and above her head, under the ceilings. It is drawn over the frame's own follow
     /// camera (a higher depth) while it is on, and the washroom and cut-scene cameras take over when the
     /// mission switches it off.
     /// </summary>
