@@ -34,7 +34,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [MemberData(nameof(Starts))]
     public async Task The_monkey_breaks_nothing(string start)
     {
-        var actions = LongRun.Count(150, 4000);
+        var actions = LongRun.Count(300, 50_000);
         var result = await WithinTime(() =>
         {
             using var monkey = new Monkey(StartNamed(start), BaseSeed * 100 + MonkeyStart.All.ToList().FindIndex(s => s.Name == start));
@@ -75,6 +75,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                     monkey.Run(actions);
                     monkey.Checked(monkey.Game);
                 }
+                // The game's own statics (Level_Manager.instance, AdManager.instance) hold on to the last game
+                // until the next one starts: end every round on the same small game, so they hold the same.
+                using (new Monkey(MonkeyStart.All[0], BaseSeed)) { }
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 left.Add(GC.GetTotalMemory(forceFullCollection: true));
