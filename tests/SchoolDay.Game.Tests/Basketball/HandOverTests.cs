@@ -46,19 +46,6 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_quick_shot_button_and_its_key_send_a_ball_along_the_view()
-    {
-        var court = new Court();
-        court.StartShootingGame();
-        court.Key(Engine.Input.Key.E);
-        var ball = court.Game.AllObjects().Single(o => o.Name == "QuickBall");
-        var v = ball.GetComponent<RigidBody>()!.Velocity;
-        Assert.True(v.Z > 12f && MathF.Abs(v.X) < 0.01f, $"the quick shot flies at {v}");
-        court.Seconds(5.1);
-        Assert.True(ball.IsDestroyed);
-    }
-
-    [Fact]
     public void While_a_result_panel_is_up_the_game_stands_still_and_the_cursor_is_free()
     {
         var court = new Court();

@@ -11,7 +11,6 @@ namespace SchoolDay.Game.Tests.Gameplay.BagAndDrive;
 public class BagAndDriveTests
 {
     private const string SchoolNote = "Hurry Up drive fast and reach the School your are late for school";
-    private const string HomeNote = "Reach the Home where Your Mom is waiting from lunch table";
 
     [Fact]
     public void The_bag_button_takes_bag_and_key_and_opens_the_car_checkpoint_6_s_later()
@@ -70,7 +69,6 @@ public class BagAndDriveTests
         t.Seconds(2);
         Assert.Equal(SchoolNote, t.Note);
         Assert.True(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
-        Assert.False(t.Script<Car_Control>().triggerobject10.ActiveSelf);
         Assert.False(t.Script<Car_Control>().fade_image.ActiveSelf);
         foreach (var off in new[] { t.Script<Car_Control>().joystick, t.Script<Car_Control>().joyCamera, t.Script<Car_Control>().Playerobj, t.Script<Car_Control>().Arrow }) Assert.False(off.ActiveSelf, off.Name);
         Assert.True(t.Script<Car_Control>().Car_control.ActiveSelf);
@@ -100,58 +98,41 @@ public class BagAndDriveTests
     }
 
     [Fact]
-    public void Drive_home_from_home_arrives_at_once_and_completes_4_s_later_without_a_new_note()
+    public void At_home_only_the_drive_to_school_is_offered_so_no_destination_is_reached_without_a_drive()
     {
-        // The car is parked at the house, so the home destination is reached as soon as it opens.
+        // Home is where the car stands: a drive home would arrive before it began.
         var t = ReachCar();
-        t.Click(t.Script<Car_Control>().CarButton10);
-        t.Seconds(2.9);
-        Assert.True(SceneObject.Exists(t.Script<Car_Control>().triggerobject10));
-        Assert.False(t.Script<Car_Control>().Car.GetComponent<RigidBody>()!.IsKinematic);
-        t.Seconds(0.2);
-        Assert.Equal(HomeNote, t.Note);
-        Assert.False(SceneObject.Exists(t.Script<Car_Control>().triggerobject10));
-        Assert.True(t.Script<Car_Control>().Car.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.True(SceneObject.Exists(t.Script<Car_Control>().Third_triggerobject));
-        Assert.False(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
-        t.Seconds(3.8);
-        Assert.Equal(0, t.Coins);
-        t.Seconds(0.2);
-        Assert.Equal(250, t.Coins);
-        Assert.Equal(HomeNote, t.Note);
-    }
+        Assert.Same(t.Script<Car_Control>().CarButton, t.Script<Car_Control>().CarButton10);
+        Assert.Same(t.Script<Car_Control>().Third_triggerobject, t.Script<Car_Control>().triggerobject10);
+        Assert.DoesNotContain(t.Game.AllObjects(), o => o.Tag == "Finish");
 
-    [Fact]
-    public void One_click_on_each_button_opens_both_destinations_and_leaves_the_later_note()
-    {
-        var t = ReachCar();
+        t.Game.Input.SetKey(Key.H, true);
+        t.Frames(1);
+        t.Game.Input.SetKey(Key.H, false);
+        t.Seconds(3.2);
+        Assert.False(t.Frozen);
+        Assert.True(t.Script<Car_Control>().CarButton.ActiveSelf);
+        Assert.False(t.Script<Car_Control>().Car_control.ActiveSelf);
+
         t.Click(t.Script<Car_Control>().CarButton);
-        t.Seconds(0.3);
-        t.Click(t.Script<Car_Control>().CarButton10);
-        t.Seconds(2.75);
-        Assert.True(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
+        t.Seconds(3.1);
         Assert.Equal(SchoolNote, t.Note);
-        t.Seconds(0.3);
-        Assert.True(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
-        // Opened, and at once reached where the car stands.
-        Assert.False(SceneObject.Exists(t.Script<Car_Control>().triggerobject10));
-        Assert.Equal(HomeNote, t.Note);
-        Assert.False(t.Script<Car_Control>().CarButton.ActiveSelf);
-        Assert.False(t.Script<Car_Control>().CarButton10.ActiveSelf);
+        t.Seconds(10);
+        Assert.Equal(0, t.Coins);
     }
 
     [Theory]
-    [InlineData(Key.E, true)]
-    [InlineData(Key.H, false)]
-    public void The_car_buttons_have_keys(Key key, bool toSchool)
+    [InlineData(Key.E)]
+    [InlineData(Key.Enter)]
+    public void The_car_button_has_the_action_keys(Key key)
     {
         var t = ReachCar();
         t.Game.Input.SetKey(key, true);
         t.Frames(1);
         t.Game.Input.SetKey(key, false);
         t.Seconds(3.2);
-        Assert.Equal(toSchool ? SchoolNote : HomeNote, t.Note);
-        Assert.Equal(toSchool, t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
+        Assert.Equal(SchoolNote, t.Note);
+        Assert.True(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
     }
 
     private static GameplayHarness ReachCar()
