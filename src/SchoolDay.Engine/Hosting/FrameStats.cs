@@ -9,9 +9,17 @@ public sealed class FrameStats
     private readonly List<double> frameMs = [];
     private readonly Stopwatch wall = Stopwatch.StartNew();
 
-    public void Add(double milliseconds) => frameMs.Add(milliseconds);
+    /// <summary>One drawn frame (one frame headless) that took this long and ran this many game ticks.</summary>
+    public void Add(double milliseconds, int ticks = 0)
+    {
+        frameMs.Add(milliseconds);
+        Ticks += ticks;
+    }
 
     public int Frames => frameMs.Count;
+
+    /// <summary>Game ticks run: as many as frames headless; in the window they follow real time, not the display.</summary>
+    public long Ticks { get; private set; }
 
     public double Percentile(double p)
     {
@@ -25,11 +33,11 @@ public sealed class FrameStats
 
     public double Max => frameMs.Count == 0 ? 0 : frameMs.Max();
 
-    /// <summary>The one stats line: frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory.</summary>
+    /// <summary>The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory, game ticks.</summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} ticks={Ticks}");
     }
 }

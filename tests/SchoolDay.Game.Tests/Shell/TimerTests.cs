@@ -38,6 +38,8 @@ public class TimerTests
     {
         var (g, timer) = Timer(0);
         using var _ = g;
+        // The time-out's interstitial holds the scene until it is closed.
+        g.CloseAds();
         typeof(TimeController).GetField("timeToCompleteLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(timer, seconds);
         g.Frames(1);
