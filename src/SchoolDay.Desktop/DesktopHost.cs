@@ -27,7 +27,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly DesktopInput input = new();
     private readonly List<DrawItem> items = [];
     private readonly ManualResetEventSlim go = new();
-    private readonly Queue<string> requestedShots = new();
+    private readonly Queue<(string Path, Action<string?> Done)> requestedShots = new();
     private Thread? windowThread;
     private int windowThreadId = -1;
     private Exception? openFailure;
@@ -45,7 +45,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
     {
-        public void Request(string path) => host.requestedShots.Enqueue(path);
+        public void Request(string fullPath, Action<string?> done) => host.requestedShots.Enqueue((fullPath, done));
     }
 
     public DesktopHost(DesktopOptions options) => Options = options;
@@ -183,9 +183,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private static void CheckDisplay()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("cannot open the game window: there is no display (DISPLAY is not set); run with --headless or under xvfb-run");
+        if (XDisplayProbe.Problem() is { } problem) throw new DesktopUnavailableException($"cannot open the game window: {problem}");
     }
 
     private void Open()
@@ -264,6 +262,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
+            Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran);
             audio?.Pump();
 
@@ -308,20 +307,23 @@ public sealed unsafe class DesktopHost : IDisposable
             screenshotKey = false;
             SaveAndLog(game, NewScreenshotPath());
         }
-        while (requestedShots.TryDequeue(out var path)) SaveAndLog(game, path);
+        while (requestedShots.TryDequeue(out var shot)) shot.Done(SaveAndLog(game, shot.Path));
         Present();
     }
 
-    private static void SaveAndLog(Game game, string path)
+    /// <summary>Save and log the screenshot; null when saved, else why not.</summary>
+    private static string? SaveAndLog(Game game, string path)
     {
         try
         {
             Capture(path);
             game.Log.Write($"screenshot: {Path.GetFullPath(path)}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             game.Log.Write($"screenshot: cannot save {path}: {e.Message}");
+            return e.Message;
         }
     }
 

@@ -10,7 +10,8 @@ namespace SchoolDay.Desktop;
 /// </summary>
 public sealed class DesktopPlatform(Action<string> log) : IPlatform
 {
-    public string PackageIdentifier { get; init; } = "com.schoolday.game";
+    /// <summary>The game's identity on the device, as the executable hands it in.</summary>
+    public string PackageIdentifier { get; init; } = "";
 
     public void OpenUrl(string url)
     {

@@ -1,6 +1,5 @@
 using SchoolDay.Desktop;
 using SchoolDay.Desktop.Tools;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
@@ -8,6 +7,7 @@ using SchoolDay.Engine.Hosting;
 using SchoolDay.Engine.Scenarios;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game;
+using SchoolDay.Platform.Ads;
 
 namespace SchoolDay;
 
@@ -18,12 +18,21 @@ public static class Launcher
     public const int ExitFailed = 1;
     public const int ExitBadUsage = 2;
 
+    /// <summary>What the game is, for the engine: its data folder, package identifier and player tags.</summary>
+    private static readonly GameIdentity Identity = SchoolDayIdentity.Identity;
+
+    // Every line this program prints goes through these, control characters escaped: names and texts in
+    // them come from files and arguments.
+    private static void Out(string line) => Console.Out.WriteLine(Printable.Line(line));
+
+    private static void Error(string line) => Console.Error.WriteLine(Printable.Line(line));
+
     public static int Run(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"error: {error} (see --help)");
+            Error($"error: {error} (see --help)");
             return ExitBadUsage;
         }
         if (options.Help)
@@ -37,7 +46,7 @@ public static class Launcher
             return ExitOk;
         }
 
-        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out);
+        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1);
 
         // The window opens on its own thread while the game is prepared here; disposing it closes a
         // window that never got to run (a refused data directory, a bad scene name).
@@ -53,7 +62,7 @@ public static class Launcher
         }
         catch (DesktopUnavailableException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
+            Error($"error: {e.Message}");
             return ExitFailed;
         }
 
@@ -62,16 +71,16 @@ public static class Launcher
         {
             try
             {
-                scenario = ScenarioScript.Parse(File.ReadAllText(options.PlayFile));
+                scenario = ScenarioCommands().Parse(InputFile.ReadAllText(options.PlayFile));
             }
             catch (ScenarioParseException e)
             {
-                Console.Error.WriteLine(e.Message);
+                Error(e.Message);
                 return ExitBadUsage;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"scenario error at line 0: cannot read {options.PlayFile}: {e.Message}");
+                Error($"scenario error at line 0: cannot read {options.PlayFile}: {e.Message}");
                 return ExitBadUsage;
             }
         }
@@ -79,15 +88,15 @@ public static class Launcher
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir);
+            dataDir = DataDirectory.Resolve(options.DataDir, Identity.DataFolderName);
         }
         catch (DataDirectoryException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
+            Error($"error: {e.Message}");
             return ExitFailed;
         }
 
-        using var log = new GameLog(echoToConsole: true);
+        using var log = new GameLog(echo: Out, report: Error);
         // The log file opens only once the store holds the directory, so that a refused second game does
         // not truncate the running game's log; what the store reports while opening waits until then.
         // The store logs only from Open, Flush and Dispose, all on this thread.
@@ -103,8 +112,8 @@ public static class Launcher
         }
         catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
         {
-            foreach (var line in earlyLines) Console.Error.WriteLine(line);
-            Console.Error.WriteLine($"error: {e.Message}");
+            foreach (var line in earlyLines) Error(line);
+            Error($"error: {e.Message}");
             return ExitFailed;
         }
         log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
@@ -118,13 +127,17 @@ public static class Launcher
             : GameContent.CreateScenes();
         if (options.Scene is not null && scenes.Find(options.Scene) is null)
         {
-            Console.Error.WriteLine($"error: option --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))})");
+            Error($"error: option --scene: there is no scene '{options.Scene}' (scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))})");
             store.Dispose();
             return ExitBadUsage;
         }
 
         using var game = new Engine.Core.Game(scenes, log, store, options.Seed,
-            options.Headless ? null : new Desktop.DesktopPlatform(log.Write));
+            options.Headless ? null : new Desktop.DesktopPlatform(log.Write) { PackageIdentifier = Identity.PackageIdentifier })
+        {
+            Identity = Identity,
+        };
+        NotSavingNotice.ShowIfNeeded(game);
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch
@@ -140,15 +153,17 @@ public static class Launcher
         if (options.AudioOut is not null && audioOut is null) return ExitFailed;
         if (audioOut is not null) game.Audio.AddSink(audioOut);
 
-        var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless);
+        var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless) { DataDirectory = dataDir, FrameCap = options.Frames };
         IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
         {
             var host = new HeadlessHost();
             StartGame(game, options.Scene, host);
-            host.Run(game, controller);
-            Finish(controller);
-            if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
+            var watch = audioOut is null ? null : new AudioOutWatch(controller, audioOut);
+            host.Run(game, watch ?? controller);
+            if (watch is { Stopped: true }) return watch.ExitCode;
+            Finish(game, controller);
+            if (options.Stats) Out(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
         }
 
@@ -162,7 +177,7 @@ public static class Launcher
             Fps = options.Fps,
             DataDirectory = dataDir,
             DeviceInput = controller is not ScenarioRunner,
-            FirstFramePresented = options.Probe is null ? null : () => Console.Out.WriteLine("first-frame"),
+            FirstFramePresented = options.Probe is null ? null : () => Out("first-frame"),
         };
         try
         {
@@ -173,13 +188,13 @@ public static class Launcher
             }
             if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
             host.Run(game, controller, () => StartGame(game, options.Scene, null));
-            Finish(controller);
-            if (options.Stats) Console.Out.WriteLine(host.Stats.Line(game.Clock.UnscaledTime));
+            Finish(game, controller);
+            if (options.Stats) Out(host.Stats.Line(game.Clock.UnscaledTime));
             return controller.ExitCode;
         }
         catch (DesktopUnavailableException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
+            Error($"error: {e.Message}");
             return ExitFailed;
         }
     }
@@ -193,7 +208,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"error: option --audio-out: cannot write '{path}': {e.Message}");
+            Error($"error: option --audio-out: cannot write '{path}': {e.Message}");
             return null;
         }
     }
@@ -210,13 +225,21 @@ public static class Launcher
         game.RunFrame(HeadlessHost.FrameTime);
     }
 
-    private static void Finish(IRunController controller)
+    /// <summary>The game and the platform add their own commands to the engine's.</summary>
+    internal static ScenarioLanguage ScenarioCommands() => ScenarioLanguage.Core().AddAdCommands();
+
+    private static void Finish(Engine.Core.Game game, IRunController controller)
     {
-        if (controller is ScenarioRunner { FailureText: { } failure })
+        if (controller is ScenarioRunner runner)
         {
-            Console.Error.WriteLine(failure);
-            return;
+            runner.Ended(game);
+            // Already escaped by the runner; a script's exception keeps its lines.
+            if (runner.FailureText is { } failure)
+            {
+                Console.Error.WriteLine(failure);
+                return;
+            }
         }
-        if (controller.ResultLine is { } result) Console.Out.WriteLine(result);
+        if (controller.ResultLine is { } result) Out(result);
     }
 }

@@ -29,6 +29,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int Draws { get; private set; }
 
+    public int Triangles { get; private set; }
+
     public void Clear()
     {
         foreach (var list in groups.Values)
@@ -103,6 +105,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public void Draw(Action<Texture?, bool> setMaterial, Raylib_cs.Material material)
     {
         Draws = 0;
+        Triangles = 0;
         foreach (var ((texture, unlit), list) in groups)
         {
             foreach (var b in list)
@@ -118,6 +121,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
                 setMaterial(texture, unlit);
                 Raylib.DrawMesh(m, material, Matrix4x4.Identity);
                 Draws++;
+                Triangles += m.TriangleCount;
             }
         }
     }

@@ -123,7 +123,11 @@ internal sealed class GpuMeshCache : IDisposable
     }
 }
 
-/// <summary>Engine textures uploaded once per instance and version.</summary>
+/// <summary>
+/// Engine textures uploaded once per instance and version. Smooth textures get mipmaps only once the 3D
+/// pass asks for them: the UI draws at about its own size, where bilinear filtering looks the same, and
+/// building the chain of a large splash texture costs a frame.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private const long KeepFrames = 600;
@@ -134,6 +138,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Mipmapped;
     }
 
     /// <summary>raylib's built-in 1x1 white texture, for untextured draws.</summary>
@@ -146,7 +151,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public Texture2D Get(EngineTexture? texture, long frame)
+    /// <summary>The GPU texture of <paramref name="texture"/>; <paramref name="mipmaps"/> for textures seen shrunk in 3D.</summary>
+    public Texture2D Get(EngineTexture? texture, long frame, bool mipmaps = true)
     {
         if (texture is null) return White;
         if (!entries.TryGetValue(texture, out var e))
@@ -157,8 +163,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
-            if (texture.Smooth) Raylib.GenTextureMipmaps(ref e.Texture);
             e.Version = texture.Version;
+            if (e.Mipmapped) Raylib.GenTextureMipmaps(ref e.Texture);
+        }
+        if (mipmaps && texture.Smooth && !e.Mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref e.Texture);
+            Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            e.Mipmapped = true;
         }
         e.LastUsed = frame;
         return e.Texture;
@@ -179,15 +191,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             };
             t = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;
     }

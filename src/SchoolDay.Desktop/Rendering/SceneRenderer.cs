@@ -12,7 +12,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>What the last frame drew, for benchmarks and tests.</summary>
-public readonly record struct RenderCounters(int DrawCalls, int Culled, int StaticChunks, int StaticRebuilds, int Meshes);
+public readonly record struct RenderCounters(int DrawCalls, int Culled, int StaticChunks, int StaticRebuilds, int Meshes, int Triangles = 0);
 
 /// <summary>Draws the 3D scene from the current camera: merged static chunks, then single objects, then see-through ones.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -95,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(env, eye, cam.Far);
 
         var calls = 0;
+        var triangles = 0;
         var chunks = 0;
         var rebuilds = 0;
         foreach (var batch in batches.Values)
@@ -117,18 +118,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(Color.White, c.Key.Texture, c.Key.Unlit);
                 Raylib.DrawMesh(c.Gpu.Mesh, material, Matrix4x4.Identity);
                 calls++;
+                triangles += c.Gpu.Mesh.TriangleCount;
             }
         }
         var t2 = Stopwatch.GetTimestamp();
         small.Draw(setBatchMaterial, material);
         calls += small.Draws;
+        triangles += small.Triangles;
         var t3 = Stopwatch.GetTimestamp();
-        foreach (var d in opaque) calls += DrawOne(d);
+        foreach (var d in opaque) triangles += DrawOne(d);
         if (transparent.Count > 0)
         {
             transparent.Sort(farToNear);
-            foreach (var d in transparent) calls += DrawOne(d);
+            foreach (var d in transparent) triangles += DrawOne(d);
         }
+        calls += opaque.Count + transparent.Count;
 
         var t4 = Stopwatch.GetTimestamp();
         Timing.Frames++;
@@ -143,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Counters = new RenderCounters(calls, culled, chunks, rebuilds, meshes.Count);
+        Counters = new RenderCounters(calls, culled, chunks, rebuilds, meshes.Count, triangles);
 
         if (frame % 120 == 0)
         {
@@ -199,13 +203,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.EndFrame();
     }
 
+    /// <summary>Draw one mesh on its own; its triangle count.</summary>
     private int DrawOne(in DrawCall d)
     {
         SetMaterial(d.Material.Color, d.Material.Texture, d.Material.Unlit);
         if (d.Mirrored) Rlgl.SetCullFace(CullBack);
         Raylib.DrawMesh(d.Mesh.Mesh, material, d.World);
         if (d.Mirrored) Rlgl.SetCullFace(CullFront);
-        return 1;
+        return d.Mesh.Mesh.TriangleCount;
     }
 
     private void SetMaterial(Color color, Texture? texture, bool unlit)

@@ -7,15 +7,19 @@ namespace SchoolDay.Desktop.Tools;
 /// <summary>raylib with nothing of ours: the yardstick for the window's start-up and frame cost.</summary>
 public static class BareWindow
 {
-    /// <summary>Open a window, present one cleared frame, say so, close. Exit code 1 without a display.</summary>
-    public static int Probe(int width, int height, TextWriter output)
+    /// <summary>Open a window, present <paramref name="frames"/> cleared frames (saying so after the first), close. Exit code 1 without a display.</summary>
+    public static int Probe(int width, int height, TextWriter output, long frames = 1)
     {
         if (!Open(width, height)) return 1;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.EndDrawing();
-        output.WriteLine("first-frame");
-        output.Flush();
+        for (long i = 0; i < Math.Max(1, frames); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.EndDrawing();
+            if (i > 0) continue;
+            output.WriteLine("first-frame");
+            output.Flush();
+        }
         Raylib.CloseWindow();
         return 0;
     }
@@ -40,7 +44,7 @@ public static class BareWindow
 
     private static bool Open(int width, int height)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (XDisplayProbe.Problem() is not null) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "raylib");
         return Raylib.IsWindowReady();

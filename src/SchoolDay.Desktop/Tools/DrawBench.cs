@@ -201,7 +201,7 @@ public static class DrawBench
 
     private sealed class Turn : Behaviour
     {
-        protected internal override void OnFrame() => Transform.LocalEulerAngles += new Vector3(0, 1.5f, 0);
+        protected override void OnFrame() => Transform.LocalEulerAngles += new Vector3(0, 1.5f, 0);
     }
 
     private sealed class HudAnimation : Behaviour
@@ -210,7 +210,7 @@ public static class DrawBench
         public UiImage? Bar;
         public UiImage? Dial;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var t = (float)Game.Clock.UnscaledTime;
             if (Timer is not null) Timer.Text = ((int)(90 - t % 90)).ToString(CultureInfo.InvariantCulture);

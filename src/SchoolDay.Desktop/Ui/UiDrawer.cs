@@ -70,7 +70,7 @@ internal sealed class UiDrawer
         if (rect.Width <= 0 || rect.Height <= 0) return;
         if (r.Texture is { } tex)
         {
-            var t = textures.Get(tex, frame);
+            var t = textures.Get(tex, frame, mipmaps: false);
             var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
             Raylib.DrawTexturePro(t, src, Rl(rect), Vector2.Zero, 0f, color);
             return;
@@ -105,7 +105,7 @@ internal sealed class UiDrawer
     {
         var fan = FillGeometry.Radial(r.Rect, r.FillAmount, r.FillOrigin);
         if (fan.Count < 3) return;
-        var t = textures.Get(r.Texture, frame);
+        var t = textures.Get(r.Texture, frame, mipmaps: false);
         var rect = r.Rect;
         Rlgl.SetTexture(t.Id);
         Rlgl.Begin(DrawMode.Triangles);

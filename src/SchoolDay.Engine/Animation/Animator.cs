@@ -431,8 +431,8 @@ public sealed class Animator : Component, IMotionListener
     {
         warned ??= [];
         if (!warned.Add(line)) return;
-        if (Owner?.Scene?.Game is { } game) game.Log.Write(line);
-        else Console.Error.WriteLine(line);
+        // Outside a running scene there is no log to tell.
+        Owner?.Scene?.Game?.Log.Write(line);
     }
 
     /// <summary>What one layer is doing: its state and time, and the fade it may be in.</summary>

@@ -183,8 +183,8 @@ public sealed class LegacyAnimation : Component
         if (warned.Add(name))
         {
             var line = $"Animation on '{Owner?.Name}': there is no clip \"{name}\"";
-            if (Owner?.Scene?.Game is { } game) game.Log.Write(line);
-            else Console.Error.WriteLine(line);
+            // Outside a running scene there is no log to tell.
+            Owner?.Scene?.Game?.Log.Write(line);
         }
         return false;
     }

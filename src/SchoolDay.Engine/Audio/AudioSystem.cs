@@ -237,7 +237,7 @@ public sealed class AudioSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // A full disk or a closed device must not stop the game: that sink is dropped, the others go on.
-            Console.Error.WriteLine($"audio: output {sink} failed and gets no more sound: {e.Message}");
+            game?.Log.Write($"audio: output {sink} failed and gets no more sound: {e.Message}");
             sinks.Remove(sink);
         }
     }

@@ -24,11 +24,16 @@ public sealed class WavFileSink : IAudioSink
         Path = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // Unbuffered (each block is one write): a write that fails on a full disk leaves nothing pending
+        // to fail again at exit, and the header can still be finished in place.
+        file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         WriteHeader(0);
     }
 
     public string Path { get; }
+
+    /// <summary>Why the file cannot be written any more (a full disk), or null.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Stereo sample frames written so far.</summary>
     public long FramesWritten => dataBytes / BytesPerFrame;
@@ -48,7 +53,15 @@ public sealed class WavFileSink : IAudioSink
             var s = float.IsNaN(x) ? (short)0 : (short)MathF.Round(Math.Clamp(x, -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(2 * i), s);
         }
-        file.Write(buffer, 0, (int)bytes);
+        try
+        {
+            file.Write(buffer, 0, (int)bytes);
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+            throw;
+        }
         dataBytes += bytes;
     }
 
@@ -58,13 +71,25 @@ public sealed class WavFileSink : IAudioSink
         disposed = true;
         try
         {
+            // Cut off what a failed write left half done; the header then matches the sound kept.
+            file.SetLength(HeaderBytes + dataBytes);
             file.Position = 0;
             WriteHeader(dataBytes);
-            file.Flush();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
         }
         finally
         {
-            file.Dispose();
+            try
+            {
+                file.Dispose();
+            }
+            catch (IOException)
+            {
+                // Nothing is buffered, so nothing is lost here.
+            }
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class Game : IDisposable
     private readonly List<SceneLoadOperation> backgroundLoads = [];
     private SceneDefinition? pendingSwitch;
     private long objectIds;
+    private IPlatform? platform;
 
     public Game(SceneRegistry scenes, GameLog log, ProgressStore store, int seed = 0, IPlatform? platform = null)
     {
@@ -39,8 +40,10 @@ public sealed class Game : IDisposable
         Log = log;
         Store = store;
         Seed = seed;
+#pragma warning disable RS0030 // the game's one random source, seeded from --seed
         Random = new Random(seed);
-        Platform = platform ?? new HeadlessPlatform(log.Write);
+#pragma warning restore RS0030
+        this.platform = platform;
         Clock = new Clock();
         Input = new InputState();
         Scheduler = new Scheduler(this);
@@ -62,7 +65,11 @@ public sealed class Game : IDisposable
     /// <summary>The one random source of the game; every draw goes through it so runs repeat for a seed.</summary>
     public Random Random { get; }
 
-    public IPlatform Platform { get; }
+    /// <summary>The device: the host's, or a headless one that only logs what it is asked to open.</summary>
+    public IPlatform Platform => platform ??= new HeadlessPlatform(Log.Write) { PackageIdentifier = Identity.PackageIdentifier };
+
+    /// <summary>What the engine knows of the game it runs (player tags, package identifier), from the executable.</summary>
+    public GameIdentity Identity { get; init; } = GameIdentity.Unnamed;
 
     public Clock Clock { get; }
 
@@ -106,6 +113,9 @@ public sealed class Game : IDisposable
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     internal long NextObjectId() => ++objectIds;
+
+    /// <summary>Cameras that are enabled on active objects, kept by their enable and disable hooks.</summary>
+    internal List<Rendering.Camera> LiveCameras { get; } = [];
 
     /// <summary>Load the first scene of the build list (or the named one) at once, before the first frame.</summary>
     public void Start(string? sceneName = null)
@@ -305,6 +315,12 @@ public sealed class Game : IDisposable
         return copy;
     }
 
+    /// <summary>
+    /// Call into a script from outside the frame loop (an ad network's listener) as the loop calls its
+    /// hooks: what it throws is reported as a script error, not passed on.
+    /// </summary>
+    public bool CallScript(Component script, Action call) => Call(script, _ => call());
+
     /// <summary>Run a hook, catching what it throws: logged, and recorded for scenario runs.</summary>
     internal bool Call(Component c, Action<Component> hook)
     {
@@ -321,10 +337,26 @@ public sealed class Game : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Call(Component, Action{Component})"/>, with state for a static hook, so that no closure is made.</summary>
+    internal bool Call<TState>(Component c, TState state, Action<Component, TState> hook)
+    {
+        try
+        {
+            hook(c, state);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            var real = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            ReportScriptError(c, real);
+            return false;
+        }
+    }
+
     private void ReportScriptError(Component c, Exception ex)
     {
         var where = c.Owner is null ? c.GetType().Name : $"{c.GetType().Name} on '{c.Owner.Name}'";
-        Console.Error.WriteLine($"script error in {where}: {ex}");
+        Log.Write($"script error in {where}: {ex}");
         if (ScriptErrors == ScriptErrorMode.Record) RecordedScriptError ??= new ScriptException(where, ex);
         ScriptFailed?.Invoke(c, ex);
     }

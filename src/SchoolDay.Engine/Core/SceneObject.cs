@@ -146,6 +146,21 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Adds this object's components of type T, then its descendants', depth first, to
+    /// <paramref name="results"/>: the walk of <see cref="GetComponentsInChildren{T}(bool)"/> without allocating.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Owner.GetComponentsInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)

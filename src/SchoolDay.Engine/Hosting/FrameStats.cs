@@ -8,12 +8,21 @@ public sealed class FrameStats
 {
     private readonly List<double> frameMs = [];
     private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly List<int> drawCalls = [];
+    private readonly List<int> triangles = [];
 
     /// <summary>One drawn frame (one frame headless) that took this long and ran this many game ticks.</summary>
     public void Add(double milliseconds, int ticks = 0)
     {
         frameMs.Add(milliseconds);
         Ticks += ticks;
+    }
+
+    /// <summary>What a drawn frame sent to the GPU (draw calls, triangles), for the medians of the stats line.</summary>
+    public void AddDrawn(int calls, int tris)
+    {
+        drawCalls.Add(calls);
+        triangles.Add(tris);
     }
 
     public int Frames => frameMs.Count;
@@ -33,11 +42,23 @@ public sealed class FrameStats
 
     public double Max => frameMs.Count == 0 ? 0 : frameMs.Max();
 
-    /// <summary>The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory, game ticks.</summary>
+    /// <summary>
+    /// The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak
+    /// memory, then the medians of draw calls and triangles of the drawn frames, gen-0 collections and
+    /// megabytes allocated over the whole process, and the game ticks run.
+    /// </summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} ticks={Ticks}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} ticks={Ticks}");
+    }
+
+    private static int MedianOf(List<int> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToArray();
+        return sorted[(sorted.Length - 1) / 2];
     }
 }

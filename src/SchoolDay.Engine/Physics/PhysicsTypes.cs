@@ -38,16 +38,34 @@ public enum CollisionFlags
     Below = 4,
 }
 
-internal static class Motion
+/// <summary>How movers (walkers, path followers) tell the animation how fast their object goes.</summary>
+public static class Motion
 {
+    // Lists to walk the listeners into, one per report in progress: a listener may itself report motion.
+    [ThreadStatic] private static Stack<List<IMotionListener>>? spare;
+
     /// <summary>Tell the motion listeners on <paramref name="obj"/> and below how fast it moves.</summary>
     public static void Report(SceneObject obj, float speed, bool grounded)
     {
         var game = obj.Game;
         if (game is null) return;
-        foreach (var listener in obj.GetComponentsInChildren<IMotionListener>())
+        spare ??= new Stack<List<IMotionListener>>();
+        var listeners = spare.Count > 0 ? spare.Pop() : [];
+        try
         {
-            if (listener is Component { IsActiveAndEnabled: true } c) game.Call(c, x => ((IMotionListener)x).OnMotion(speed, grounded));
+            obj.GetComponentsInChildren(listeners);
+            foreach (var listener in listeners)
+            {
+                if (listener is Component { IsActiveAndEnabled: true } c)
+                {
+                    game.Call(c, (speed, grounded), static (x, m) => ((IMotionListener)x).OnMotion(m.speed, m.grounded));
+                }
+            }
+        }
+        finally
+        {
+            listeners.Clear();
+            spare.Push(listeners);
         }
     }
 }

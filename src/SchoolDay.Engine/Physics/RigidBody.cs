@@ -221,6 +221,9 @@ public sealed class RigidBody : Component
 
     protected internal override void OnCloned(Component source) => ResetRuntime();
 
+    /// <summary>The physics world that simulates this body, or null while it is not simulated.</summary>
+    public PhysicsWorld? SimulatedBy => World;
+
     // Runtime state, owned by the physics world; reset on every spawned copy.
     internal PhysicsWorld? World;
     internal JBody? Body;

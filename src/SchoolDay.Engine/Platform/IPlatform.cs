@@ -14,7 +14,7 @@ public interface IPlatform
 /// <summary>Platform for headless runs: opening a page is only logged.</summary>
 public sealed class HeadlessPlatform(Action<string> log) : IPlatform
 {
-    public string PackageIdentifier { get; init; } = "com.schoolday.game";
+    public string PackageIdentifier { get; init; } = "";
 
     public bool QuitRequested { get; private set; }
 

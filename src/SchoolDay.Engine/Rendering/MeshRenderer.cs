@@ -35,20 +35,34 @@ public sealed class Camera : Component
 
     internal long LiveOrder { get; private set; }
 
-    protected internal override void OnEnabled() => LiveOrder = Interlocked.Increment(ref liveCounter);
+    // The game keeps its live cameras in a list so that finding the drawn one never scans the scene.
+    protected internal override void OnEnabled()
+    {
+        LiveOrder = Interlocked.Increment(ref liveCounter);
+        Game.LiveCameras.Add(this);
+    }
+
+    protected internal override void OnDisabled() => Game.LiveCameras.Remove(this);
 
     /// <summary>The camera that is drawn: highest depth, then the one that became live last.</summary>
     public static Camera? Current(Game game)
     {
         Camera? best = null;
-        foreach (var c in game.FindAll<Camera>())
+        foreach (var c in game.LiveCameras)
         {
-            if (!c.Enabled) continue;
             if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.LiveOrder > best.LiveOrder)) best = c;
         }
         return best;
     }
 
-    /// <summary>The main camera: the live camera marked main, else the current one.</summary>
-    public static Camera? Main(Game game) => game.FindAll<Camera>().FirstOrDefault(c => c.Enabled && c.IsMain) ?? Current(game);
+    /// <summary>The main camera: the first live camera marked main in scene order, else the current one.</summary>
+    public static Camera? Main(Game game)
+    {
+        Camera? first = null;
+        foreach (var c in game.LiveCameras)
+        {
+            if (c.IsMain && (first is null || c.Owner.Id < first.Owner.Id || (c.Owner.Id == first.Owner.Id && c.Index < first.Index))) first = c;
+        }
+        return first ?? Current(game);
+    }
 }

@@ -1,41 +1,46 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Hosting;
-using SchoolDay.Engine.Input;
 
 namespace SchoolDay.Engine.Scenarios;
 
 /// <summary>
 /// Runs a scenario's commands between frames. Each command is an iterator that yields once per frame it
-/// needs; a failed expectation ends the run with "scenario failed at line L: ...".
+/// needs; a failed expectation ends the run with "scenario failed at line L: ...". Every line it gives
+/// for printing has its control characters escaped, as the file's text may hold any.
 /// </summary>
 public sealed class ScenarioRunner : IRunController
 {
     private readonly ScenarioScript script;
     private readonly bool headless;
-    private readonly ScenarioScreen inspect;
     private int index;
     private IEnumerator<bool>? current;
     private ScenarioCommand? currentCommand;
     private long frames;
     private bool finished;
     private Game? game;
+    private ScenarioContext? context;
     private readonly List<(int Count, string Name)> loads = [];
 
     public ScenarioRunner(ScenarioScript script, bool headless)
     {
         this.script = script;
         this.headless = headless;
-        inspect = new ScenarioScreen();
     }
+
+    /// <summary>Where screenshot paths lead (they are relative to it); null in runs without one (engine tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frames the run may take at most (--frames); a scenario still running then fails.</summary>
+    public long? FrameCap { get; init; }
 
     public int ExitCode { get; private set; }
 
     public string? ResultLine { get; private set; }
 
-    /// <summary>Written to standard error when the run fails.</summary>
+    /// <summary>Written to standard error when the run fails; one line, or a line and a script's exception.</summary>
     public string? FailureText { get; private set; }
 
     public long FramesRun => frames;
@@ -46,6 +51,7 @@ public sealed class ScenarioRunner : IRunController
         if (game is null)
         {
             game = g;
+            context = new ScenarioContext(g, headless, DataDirectory);
             g.ScriptErrors = ScriptErrorMode.Record;
             g.SceneLoaded += s => loads.Add((g.SceneLoadCount, s.Name));
         }
@@ -68,7 +74,15 @@ public sealed class ScenarioRunner : IRunController
                     }
                     current = Execute(currentCommand, g).GetEnumerator();
                 }
-                if (current.MoveNext()) return true;
+                if (current.MoveNext())
+                {
+                    if (frames >= FrameCap)
+                    {
+                        Fail($"scenario failed at line {currentCommand!.Line}: {currentCommand.Source}: expected the scenario to end within --frames {FrameCap}, found it still running");
+                        return false;
+                    }
+                    return true;
+                }
                 current.Dispose();
                 current = null;
             }
@@ -86,8 +100,36 @@ public sealed class ScenarioRunner : IRunController
         if (g.RecordedScriptError is { } error && !finished)
         {
             var where = currentCommand is null ? "" : $" at line {currentCommand.Line}: {currentCommand.Source}";
-            Fail($"scenario failed{where}: a game script threw:\n{error.InnerException ?? error}");
+            finished = true;
+            ExitCode = 1;
+            FailureText = Printable.Line($"scenario failed{where}: a game script threw:") + "\n" + Printable.Lines((error.InnerException ?? error).ToString());
         }
+    }
+
+    /// <summary>
+    /// The host's loop has ended. A run that is not finished by then was cut short by the game itself
+    /// (the quit panel's Yes) or by the window closing: that is a failure, not a pass.
+    /// </summary>
+    public void Ended(Game g)
+    {
+        if (finished) return;
+        try
+        {
+            // The last command may end the game itself (the quit panel's Yes): once its frames are run it
+            // finishes without another, and the scenario has done all it asked.
+            if (current is not null && index == script.Commands.Count && !current.MoveNext())
+            {
+                Pass();
+                return;
+            }
+        }
+        catch (ScenarioFailure f)
+        {
+            Fail($"scenario failed at line {currentCommand!.Line}: {currentCommand.Source}: {f.Message}");
+            return;
+        }
+        var line = currentCommand?.Line ?? script.Commands.LastOrDefault()?.Line ?? 0;
+        Fail($"scenario failed at line {line}: {(g.QuitRequested ? "the game quit" : "the window was closed")}");
     }
 
     private void Pass()
@@ -101,60 +143,56 @@ public sealed class ScenarioRunner : IRunController
     {
         finished = true;
         ExitCode = 1;
-        FailureText = text;
+        FailureText = Printable.Line(text);
     }
 
     private IEnumerable<bool> Execute(ScenarioCommand c, Game g)
     {
         var a = c.Args;
+        if (script.Language.TryGet(c.Name, out _, out var added) && added is not null)
+        {
+            foreach (var f in added(context!, c)) yield return f;
+            yield break;
+        }
         switch (c.Name)
         {
             case "wait":
-                foreach (var f in WaitSeconds(g, a[0].Number)) yield return f;
+                foreach (var f in ScenarioSteps.Wait(g, a[0].Number)) yield return f;
                 break;
             case "frames":
                 for (var i = 0; i < (long)a[0].Number; i++) yield return true;
                 break;
             case "wait-text":
-                foreach (var f in WaitUntil(g, a[1].Number, () => inspect.TextShown(g, a[0].Text), $"the text \"{a[0].Text}\" within {a[1].Text} s", () => $"not shown ({inspect.DescribeTexts(g)})")) yield return f;
+                foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => ScenarioScreen.TextShown(g, a[0].Text), $"the text \"{a[0].Text}\" within {a[1].Text} s", () => $"not shown ({ScenarioScreen.DescribeTexts(g)})")) yield return f;
                 break;
             case "wait-log":
                 {
                     var from = g.Log.Count;
-                    foreach (var f in WaitUntil(g, a[1].Number, () => g.Log.Contains(a[0].Text, from), $"the log line \"{a[0].Text}\" within {a[1].Text} s", () => "not written")) yield return f;
+                    foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => g.Log.Contains(a[0].Text, from), $"the log line \"{a[0].Text}\" within {a[1].Text} s", () => "not written")) yield return f;
                     break;
                 }
             case "wait-scene":
                 {
                     var from = loads.Count;
                     var name = a[0].Text;
-                    foreach (var f in WaitUntil(g, a[1].Number, () => loads.Skip(from).Any(l => l.Name == name), $"a load of scene {name} within {a[1].Text} s", () => $"the scene is {g.ActiveScene?.Name ?? "none"}")) yield return f;
+                    foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => loads.Skip(from).Any(l => l.Name == name), $"a load of scene {name} within {a[1].Text} s", () => $"the scene is {g.ActiveScene?.Name ?? "none"}")) yield return f;
                     break;
                 }
             case "click":
                 {
                     var (cls, method, arg) = Target(a);
-                    var centre = inspect.ButtonCentre(g, cls, method, arg, ButtonEventKind.Click);
-                    g.Input.SetPointer(centre);
-                    g.Input.SetPointerButton(true);
-                    yield return true;
-                    g.Input.SetPointerButton(false);
-                    yield return true;
+                    foreach (var f in ScenarioSteps.Click(g, cls, method, arg)) yield return f;
                     break;
                 }
             case "press":
                 {
                     var (cls, method, arg) = Target(a);
-                    var centre = inspect.ButtonCentre(g, cls, method, arg, ButtonEventKind.Press);
-                    g.Input.SetPointer(centre);
-                    g.Input.SetPointerButton(true);
-                    yield return true;
+                    foreach (var f in ScenarioSteps.Press(g, cls, method, arg)) yield return f;
                     break;
                 }
             case "release":
             case "pointer-up":
-                g.Input.SetPointerButton(false);
-                yield return true;
+                foreach (var f in ScenarioSteps.Release(g)) yield return f;
                 break;
             case "pointer-down":
                 g.Input.SetPointerButton(true);
@@ -165,33 +203,24 @@ public sealed class ScenarioRunner : IRunController
                 yield return true;
                 break;
             case "key":
-                {
-                    var key = KeyOf(a[0].Text);
-                    g.Input.SetKey(key, true);
-                    yield return true;
-                    g.Input.SetKey(key, false);
-                    yield return true;
-                    break;
-                }
+                foreach (var f in ScenarioSteps.Key(g, ScenarioSteps.KeyOf(a[0].Text))) yield return f;
+                break;
             case "keydown":
-                g.Input.SetKey(KeyOf(a[0].Text), true);
+                g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), true);
                 yield return true;
                 break;
             case "keyup":
-                g.Input.SetKey(KeyOf(a[0].Text), false);
+                g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), false);
                 yield return true;
                 break;
             case "goto":
-                Goto(g, a[0].Text);
-                break;
-            case "close-ad":
-                foreach (var f in CloseAd(g)) yield return f;
+                ScenarioSteps.Goto(g, a[0].Text);
                 break;
             case "expect-text":
-                if (!inspect.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected the text \"{a[0].Text}\" on screen, found {inspect.DescribeTexts(g)}");
+                if (!ScenarioScreen.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected the text \"{a[0].Text}\" on screen, found {ScenarioScreen.DescribeTexts(g)}");
                 break;
             case "expect-no-text":
-                if (inspect.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected no text \"{a[0].Text}\" on screen, found it shown");
+                if (ScenarioScreen.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected no text \"{a[0].Text}\" on screen, found it shown");
                 break;
             case "expect-log":
                 if (!g.Log.Contains(a[0].Text)) throw new ScenarioFailure($"expected the log line \"{a[0].Text}\", found none");
@@ -244,84 +273,41 @@ public sealed class ScenarioRunner : IRunController
             case "expect-not-pressable":
                 {
                     var (cls, method, arg) = Target(a);
+                    var target = ScenarioScreen.Describe(cls, method, arg);
                     var want = c.Name == "expect-pressable";
-                    var pressable = inspect.Pressable(g, cls, method, arg);
-                    if (pressable is null) throw new ScenarioFailure($"expected a visible button bound to {a[0].Text}{(a.Count > 1 ? " " + a[1] : "")}, found none");
-                    if (pressable != want) throw new ScenarioFailure($"expected the button bound to {a[0].Text}{(a.Count > 1 ? " " + a[1] : "")} {(want ? "pressable" : "not pressable")}, found it {(want ? "not pressable" : "pressable")}");
-                    break;
-                }
-            case "expect-banner":
-            case "expect-no-banner":
-                {
-                    var shown = inspect.BannerShown(g, a[0].Text);
-                    var want = c.Name == "expect-banner";
-                    if (shown != want) throw new ScenarioFailure($"expected {(want ? "a" : "no")} banner at {a[0].Text}, found {(shown ? "one" : "none")}");
+                    var state = ScenarioScreen.PressableState(g, cls, method, arg)
+                                ?? throw new ScenarioFailure($"expected a visible button bound to {target}, found none");
+                    if (state.Pressable != want) throw new ScenarioFailure($"expected the button bound to {target} {(want ? "pressable" : "not pressable")}, found {state.Found}");
                     break;
                 }
             case "screenshot":
-                if (headless || g.GetService<IScreenshotService>() is not { } shots)
-                {
-                    g.Log.Write($"screenshot skipped in a headless run: {a[0].Text}");
-                }
-                else
-                {
-                    shots.Request(a[0].Text);
-                    yield return true;
-                }
+                foreach (var f in Screenshot(g, a[0].Text)) yield return f;
                 break;
             default:
                 throw new ScenarioFailure($"the command is not known to this runner");
         }
     }
 
-    private static IEnumerable<bool> WaitSeconds(Game g, double seconds)
+    private IEnumerable<bool> Screenshot(Game g, string path)
     {
-        var elapsed = 0.0;
-        while (elapsed + 1e-6 < seconds)
+        // Checked on the disk in every run, so a headless run fails where the window would.
+        var full = DataDirectory is null ? null : ScreenshotPath.Resolve(DataDirectory, path);
+        if (headless || full is null || g.GetService<IScreenshotService>() is not { } shots)
         {
-            yield return true;
-            elapsed += g.Clock.UnscaledDeltaTime;
+            g.Log.Write($"screenshot skipped in a headless run: {path}");
+            yield break;
         }
-    }
-
-    private static IEnumerable<bool> WaitUntil(Game g, double seconds, Func<bool> done, string expected, Func<string> found)
-    {
-        var elapsed = 0.0;
-        while (!done())
+        string? failure = null;
+        var done = false;
+        shots.Request(full, why =>
         {
-            if (elapsed + 1e-6 >= seconds) throw new ScenarioFailure($"expected {expected}, {found()}");
-            yield return true;
-            elapsed += g.Clock.UnscaledDeltaTime;
-        }
-    }
-
-    private IEnumerable<bool> CloseAd(Game g)
-    {
-        if (!inspect.InterstitialShown(g)) throw new ScenarioFailure("expected an interstitial on screen, found none");
-        var elapsed = 0.0;
-        Vector2? close;
-        while ((close = inspect.CloseControl(g)) is null)
-        {
-            if (!inspect.InterstitialShown(g)) throw new ScenarioFailure("expected the interstitial's close control, found the ad gone");
-            if (elapsed >= 10) throw new ScenarioFailure("expected the interstitial's close control within 10 s, found none");
-            yield return true;
-            elapsed += g.Clock.UnscaledDeltaTime;
-        }
-        g.Input.SetPointer(close.Value);
-        g.Input.SetPointerButton(true);
-        yield return true;
-        g.Input.SetPointerButton(false);
-        yield return true;
-    }
-
-    private static void Goto(Game g, string tag)
-    {
-        var player = g.FindWithTag("Player") ?? g.FindWithTag("Player2")
-                     ?? throw new ScenarioFailure("expected an active object tagged Player or Player2, found none");
-        var target = g.FindWithTag(tag) ?? throw new ScenarioFailure($"expected an active object tagged {tag}, found none");
-        player.Transform.Position = target.Transform.Position;
-        // Bodies pick the new transform up in the next physics step.
-        foreach (var rb in player.GetComponentsInChildren<Physics.RigidBody>()) rb.Velocity = Vector3.Zero;
+            failure = why;
+            done = true;
+        });
+        // Taken after the next frame is drawn; a frame or two more if the host is behind.
+        for (var i = 0; i < 3 && !done; i++) yield return true;
+        if (!done) throw new ScenarioFailure($"expected the screenshot {path} saved, found it not taken");
+        if (failure is not null) throw new ScenarioFailure($"expected the screenshot {path} saved, found {failure}");
     }
 
     private static (string Cls, string Method, object? Arg) Target(IReadOnlyList<ScenarioArg> a)
@@ -331,14 +317,6 @@ public sealed class ScenarioRunner : IRunController
         object? arg = null;
         if (a.Count > 1) arg = a[1].Quoted ? a[1].Text : a[1].Number;
         return (t[..dot], t[(dot + 1)..], arg);
-    }
-
-    private static Key KeyOf(string name)
-    {
-        if (name.Length == 1 && char.IsDigit(name[0])) name = "D" + name;
-        return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None
-            ? key
-            : throw new ScenarioFailure($"expected a key name (Escape, Space, A-Z, 0-9, Up, Down, Left, Right, F1-F12...), found '{name}'");
     }
 
     internal static string Fmt(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -356,5 +334,6 @@ public enum ButtonEventKind
 /// <summary>Screenshots for a host that has a window; taken after the next frame is drawn.</summary>
 public interface IScreenshotService
 {
-    void Request(string path);
+    /// <summary>Save the next drawn frame to <paramref name="fullPath"/>; <paramref name="done"/> gets null once saved, or why it was not.</summary>
+    void Request(string fullPath, Action<string?> done);
 }

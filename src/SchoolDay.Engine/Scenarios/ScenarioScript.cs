@@ -6,7 +6,8 @@ namespace SchoolDay.Engine.Scenarios;
 /// <summary>One argument of a scenario command: a bare word, a quoted string or a number.</summary>
 public readonly record struct ScenarioArg(string Text, bool Quoted)
 {
-    public bool IsNumber => !Quoted && double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    /// <summary>A finite number (Infinity and NaN are not numbers here).</summary>
+    public bool IsNumber => !Quoted && double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v);
 
     public double Number => double.Parse(Text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -19,52 +20,21 @@ public sealed record ScenarioCommand(int Line, string Name, IReadOnlyList<Scenar
 /// <summary>A scenario file: one command a line, blank lines and # comments ignored.</summary>
 public sealed class ScenarioScript
 {
-    private ScenarioScript(IReadOnlyList<ScenarioCommand> commands) => Commands = commands;
+    private ScenarioScript(IReadOnlyList<ScenarioCommand> commands, ScenarioLanguage language)
+    {
+        Commands = commands;
+        Language = language;
+    }
 
     public IReadOnlyList<ScenarioCommand> Commands { get; }
 
-    /// <summary>What each command takes: n = number, s = string (quoted), w = word or string, t = handler target, i = whole number.</summary>
-    private static readonly Dictionary<string, string> Shapes = new()
-    {
-        ["wait"] = "n",
-        ["frames"] = "i",
-        ["wait-text"] = "sn",
-        ["wait-log"] = "sn",
-        ["wait-scene"] = "wn",
-        ["click"] = "t",
-        ["press"] = "t",
-        ["release"] = "",
-        ["pointer-down"] = "",
-        ["pointer-up"] = "",
-        ["pointer-move"] = "nn",
-        ["key"] = "w",
-        ["keydown"] = "w",
-        ["keyup"] = "w",
-        ["goto"] = "w",
-        ["close-ad"] = "",
-        ["expect-text"] = "s",
-        ["expect-no-text"] = "s",
-        ["expect-log"] = "s",
-        ["expect-log-count"] = "si",
-        ["expect-key"] = "wi",
-        ["expect-scene"] = "w",
-        ["expect-active"] = "w",
-        ["expect-inactive"] = "w",
-        ["expect-field"] = "wv",
-        ["expect-timescale"] = "n",
-        ["expect-volume"] = "n",
-        ["expect-pressable"] = "t",
-        ["expect-not-pressable"] = "t",
-        ["expect-banner"] = "w",
-        ["expect-no-banner"] = "w",
-        ["screenshot"] = "w",
-        ["quit"] = "",
-    };
+    /// <summary>The language the file was parsed against; the runner finds the added commands' steps here.</summary>
+    public ScenarioLanguage Language { get; }
 
-    public static IReadOnlyCollection<string> CommandNames => Shapes.Keys;
-
-    public static ScenarioScript Parse(string text)
+    /// <summary>Parse against <paramref name="language"/>, or the engine's own commands alone.</summary>
+    public static ScenarioScript Parse(string text, ScenarioLanguage? language = null)
     {
+        language ??= ScenarioLanguage.Core();
         var commands = new List<ScenarioCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -76,13 +46,13 @@ public sealed class ScenarioScript
             var name = tokens[0].Quoted
                 ? throw new ScenarioParseException(lineNo, "a line must start with a command, not a string")
                 : tokens[0].Text;
-            if (!Shapes.TryGetValue(name, out var shape))
-                throw new ScenarioParseException(lineNo, $"unknown command '{name}'");
+            if (!language.TryGet(name, out var shape, out _))
+                throw new ScenarioParseException(lineNo, $"unknown command '{Shorten(name)}'");
             var args = tokens.Skip(1).ToList();
             Check(name, shape, args, lineNo);
             commands.Add(new ScenarioCommand(lineNo, name, args, line));
         }
-        return new ScenarioScript(commands);
+        return new ScenarioScript(commands, language);
     }
 
     private static void Check(string name, string shape, List<ScenarioArg> args, int line)
@@ -90,7 +60,8 @@ public sealed class ScenarioScript
         if (shape == "t")
         {
             if (args.Count is < 1 or > 2) throw new ScenarioParseException(line, $"{name} takes a handler Class.Method and at most one argument");
-            if (args[0].Quoted || !IsDotted(args[0].Text)) throw new ScenarioParseException(line, $"{name}: '{args[0].Text}' is not a handler like Class.Method");
+            if (args[0].Quoted || !IsDotted(args[0].Text)) throw new ScenarioParseException(line, $"{name}: '{Shorten(args[0].Text)}' is not a handler like Class.Method");
+            if (args.Count == 2 && !args[1].Quoted) CheckNumber(name, args[1], line, MaxMagnitude, allowNegative: true);
             return;
         }
         if (args.Count != shape.Length)
@@ -102,27 +73,60 @@ public sealed class ScenarioScript
             var a = args[k];
             switch (shape[k])
             {
-                case 'n' when !a.IsNumber:
-                    throw new ScenarioParseException(line, $"{name}: '{a.Text}' is not a number");
-                case 'n' when a.Number < 0 && name is "wait" or "wait-text" or "wait-log" or "wait-scene":
-                    throw new ScenarioParseException(line, $"{name}: '{a.Text}' is negative");
-                case 'i' when !a.IsNumber || a.Number != Math.Floor(a.Number) || a.Number < 0 && name != "expect-key":
-                    throw new ScenarioParseException(line, $"{name}: '{a.Text}' is not a whole number");
+                case 'n':
+                    {
+                        var seconds = name is "wait" or "wait-text" or "wait-log" or "wait-scene";
+                        CheckNumber(name, a, line, seconds ? ScenarioLanguage.MaxSeconds : MaxMagnitude, allowNegative: !seconds, unit: seconds ? "seconds" : null);
+                        break;
+                    }
+                case 'i':
+                    {
+                        var (max, unit) = name == "frames" ? (ScenarioLanguage.MaxFrames, "frames") : ((double)int.MaxValue, (string?)null);
+                        CheckNumber(name, a, line, max, allowNegative: name == "expect-key", unit: unit);
+                        if (a.Number != Math.Floor(a.Number)) throw new ScenarioParseException(line, $"{name}: '{Shorten(a.Text)}' is not a whole number");
+                        break;
+                    }
                 case 's' when !a.Quoted:
-                    throw new ScenarioParseException(line, $"{name}: expected a string in double quotes, found '{a.Text}'");
+                    throw new ScenarioParseException(line, $"{name}: expected a string in double quotes, found '{Shorten(a.Text)}'");
                 case 'w' when a.Text.Length == 0:
                     throw new ScenarioParseException(line, $"{name}: empty argument");
+                case 'v' when !a.Quoted && a.Text is not ("true" or "false"):
+                    if (!IsNumberText(a)) throw new ScenarioParseException(line, $"{name}: '{Shorten(a.Text)}' is not a number, true, false or a string");
+                    CheckNumber(name, a, line, MaxMagnitude, allowNegative: true);
+                    break;
             }
         }
         if (name is "expect-active" or "expect-inactive" or "expect-field" && !IsDotted(args[0].Text.Split('[')[0]))
         {
-            throw new ScenarioParseException(line, $"{name}: '{args[0].Text}' is not a field like Class.field or Class.field[i]");
+            throw new ScenarioParseException(line, $"{name}: '{Shorten(args[0].Text)}' is not a field like Class.field or Class.field[i]");
         }
-        if (name is "expect-field" && !args[1].Quoted && !args[1].IsNumber && args[1].Text is not ("true" or "false"))
+        if (name == "screenshot" && ScreenshotPath.Check(args[0].Text) is { } why)
         {
-            throw new ScenarioParseException(line, $"expect-field: '{args[1].Text}' is not a number, true, false or a string");
+            throw new ScenarioParseException(line, $"screenshot: {why}");
         }
     }
+
+    private const double MaxMagnitude = ScenarioLanguage.MaxMagnitude;
+
+    // Infinity, NaN and numbers too large to mean anything would run forever or always compare true.
+    private static void CheckNumber(string name, ScenarioArg a, int line, double max, bool allowNegative, string? unit = null)
+    {
+        var shown = Shorten(a.Text);
+        if (a.Quoted || !IsNumberText(a)) throw new ScenarioParseException(line, $"{name}: '{shown}' is not a number");
+        var v = a.Number;
+        if (!double.IsFinite(v)) throw new ScenarioParseException(line, $"{name}: '{shown}' is not a finite number");
+        if (v < 0 && !allowNegative) throw new ScenarioParseException(line, $"{name}: '{shown}' is negative");
+        if (Math.Abs(v) > max)
+        {
+            var limit = max.ToString("0.###", CultureInfo.InvariantCulture);
+            throw new ScenarioParseException(line, $"{name}: '{shown}' is out of range (at most {limit}{(unit is null ? "" : " " + unit)})");
+        }
+    }
+
+    private static bool IsNumberText(ScenarioArg a) => !a.Quoted && double.TryParse(a.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    /// <summary>A file's text quoted in an error stays short: a line of ten million digits is not repeated.</summary>
+    internal static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static bool IsDotted(string s)
     {

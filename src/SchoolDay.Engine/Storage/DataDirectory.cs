@@ -1,15 +1,13 @@
 namespace SchoolDay.Engine.Storage;
 
-/// <summary>Where the game keeps progress.json and schoolday.log.</summary>
+/// <summary>Where the game keeps its progress and its log.</summary>
 public static class DataDirectory
 {
-    public const string FolderName = "schoolday";
-
-    /// <summary>The given directory, or the platform's per-user data folder + "schoolday"; created when missing.</summary>
+    /// <summary>The given directory, or the platform's per-user data folder + <paramref name="folderName"/>; created when missing.</summary>
     /// <exception cref="DataDirectoryException">The directory cannot be made or written in; the message says why.</exception>
-    public static string Resolve(string? option)
+    public static string Resolve(string? option, string folderName)
     {
-        var dir = option is null ? DefaultDirectory() : GivenDirectory(option);
+        var dir = option is null ? DefaultDirectory(folderName) : GivenDirectory(option);
         if (File.Exists(dir)) throw new DataDirectoryException($"cannot use data directory {dir}: it is a file, not a directory");
         try
         {
@@ -58,7 +56,7 @@ public static class DataDirectory
         }
     }
 
-    private static string DefaultDirectory()
+    private static string DefaultDirectory(string folderName)
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir))
@@ -68,7 +66,7 @@ public static class DataDirectory
             if (string.IsNullOrEmpty(home)) throw new DataDirectoryException("there is no per-user data folder (is HOME set?); pass --data-dir DIR");
             baseDir = Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(Path.GetFullPath(baseDir), FolderName);
+        return Path.Combine(Path.GetFullPath(baseDir), folderName);
     }
 }
 

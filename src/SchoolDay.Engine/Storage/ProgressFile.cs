@@ -26,10 +26,14 @@ internal static class ProgressFile
         return buffer.ToArray();
     }
 
-    /// <summary>The values, or null with <paramref name="problem"/> saying what is wrong and where.</summary>
-    public static Dictionary<string, int>? TryParse(ReadOnlySpan<byte> data, out string problem)
+    /// <summary>
+    /// The values, or null with <paramref name="problem"/> saying what is wrong and where. A value that is
+    /// not a 32-bit integer spoils only its own key: the key is left out and named in <paramref name="damaged"/>.
+    /// </summary>
+    public static Dictionary<string, int>? TryParse(ReadOnlySpan<byte> data, out string problem, out List<string> damaged)
     {
         problem = "";
+        damaged = [];
         if (data.StartsWith(Encoding.UTF8.Preamble)) data = data[Encoding.UTF8.Preamble.Length..];
         if (data.Trim(" \t\r\n"u8).IsEmpty)
         {
@@ -38,30 +42,34 @@ internal static class ProgressFile
         }
 
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var lines = new LineCounter();
         var reader = new Utf8JsonReader(data);
         try
         {
             reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = $"line {LineOf(data, reader.TokenStartIndex)}: the file holds {Describe(ref reader)}, not an object of keys and integers";
+                problem = $"line {lines.At(data, reader.TokenStartIndex)}: the file holds {Describe(ref reader)}, not an object of keys and integers";
                 return null;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
-                var line = LineOf(data, reader.TokenStartIndex);
+                var keyAt = reader.TokenStartIndex;
+                if (!seen.Add(key))
+                {
+                    problem = $"line {lines.At(data, keyAt)}: key {Quote(key)} appears twice";
+                    return null;
+                }
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
                 {
-                    problem = $"line {line}: value of {Quote(key)} is not a 32-bit integer ({Describe(ref reader)})";
-                    return null;
+                    damaged.Add($"line {lines.At(data, keyAt)}: value of {Quote(key)} is not a 32-bit integer ({Describe(ref reader)})");
+                    reader.Skip();
+                    continue;
                 }
-                if (!values.TryAdd(key, value))
-                {
-                    problem = $"line {line}: key {Quote(key)} appears twice";
-                    return null;
-                }
+                values.Add(key, value);
             }
             // Anything after the closing brace makes the reader throw.
             while (reader.Read())
@@ -80,8 +88,28 @@ internal static class ProgressFile
         catch (InvalidOperationException e)
         {
             // Keys that are not valid UTF-8 surface here.
-            problem = $"line {LineOf(data, reader.TokenStartIndex)}: {e.Message}";
+            problem = $"line {lines.At(data, reader.TokenStartIndex)}: {e.Message}";
             return null;
+        }
+    }
+
+    /// <summary>Line numbers of positions that only move forward, counted once over the file: loading stays linear.</summary>
+    private struct LineCounter
+    {
+        private int index;
+        private int line;
+
+        public int At(ReadOnlySpan<byte> data, long position)
+        {
+            var to = (int)Math.Min(position, data.Length);
+            if (to < index)
+            {
+                index = 0;
+                line = 0;
+            }
+            line += data[index..to].Count((byte)'\n');
+            index = to;
+            return line + 1;
         }
     }
 
@@ -107,9 +135,6 @@ internal static class ProgressFile
         var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return (at < 0 ? message : message[..at]).TrimEnd('.', ' ');
     }
-
-    private static int LineOf(ReadOnlySpan<byte> data, long index) =>
-        data[..(int)Math.Min(index, data.Length)].Count((byte)'\n') + 1;
 
     private static string Quote(string key) => $"\"{JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 

@@ -9,7 +9,9 @@ namespace SchoolDay.Engine.Storage;
 /// <remarks>
 /// On disk it is progress.json in the data directory, with progress.json.bak holding the save before it.
 /// A save writes progress.json.tmp, syncs it, swaps it in by rename and syncs the directory, so a crash
-/// or power cut leaves either the old file or the new one, never half of one.
+/// or power cut leaves either the old file or the new one, never half of one. A directory in the way of
+/// the temporary file or the backup is stepped round; one in the way of progress.json itself stops
+/// saving for the run (<see cref="NotSavingReason"/>), and the game plays on.
 /// </remarks>
 public sealed class ProgressStore : IDisposable
 {
@@ -27,18 +29,23 @@ public sealed class ProgressStore : IDisposable
     private long version;
     private long savedVersion;
     private bool saveFailing;
+    private bool backupBlockedReported;
     private bool disposed;
 
-    private ProgressStore(Dictionary<string, int> values, string? directory, Action<string> log, DirectoryLock? dirLock)
+    private ProgressStore(Dictionary<string, int> values, string? directory, Action<string> log, DirectoryLock? dirLock, string? notSavingReason = null)
     {
         this.values = values;
         this.directory = directory;
         this.log = log;
         this.dirLock = dirLock;
+        NotSavingReason = notSavingReason;
     }
 
     /// <summary>progress.json, or null for a store in memory.</summary>
     public string? FilePath => directory is null ? null : Path.Combine(directory, FileName);
+
+    /// <summary>Why nothing of this run is saved (progress.json is a directory), or null when saving works.</summary>
+    public string? NotSavingReason { get; }
 
     /// <summary>
     /// Open (or create) the store in <paramref name="dataDirectory"/>: progress.json with its backup.
@@ -53,8 +60,8 @@ public sealed class ProgressStore : IDisposable
         var dirLock = DirectoryLock.Acquire(dir);
         try
         {
-            var (values, restore) = Load(dir, log);
-            var store = new ProgressStore(values, dir, log, dirLock);
+            var (values, restore, notSaving) = Load(dir, log);
+            var store = new ProgressStore(values, dir, log, dirLock, notSaving);
             // A restored backup goes back to progress.json at the first flush.
             if (restore) store.version = 1;
             return store;
@@ -124,7 +131,7 @@ public sealed class ProgressStore : IDisposable
             long target;
             lock (gate)
             {
-                if (version == savedVersion) return;
+                if (version == savedVersion || NotSavingReason is not null) return;
                 if (directory is null)
                 {
                     savedVersion = version;
@@ -158,7 +165,12 @@ public sealed class ProgressStore : IDisposable
             lock (gate)
             {
                 disposed = true;
-                if (version != savedVersion) log($"{LogPrefix}closing with progress that could not be saved to {FilePath}; the latest changes are lost");
+                if (version != savedVersion)
+                {
+                    log(NotSavingReason is null
+                        ? $"{LogPrefix}closing with progress that could not be saved to {FilePath}; the latest changes are lost"
+                        : $"{LogPrefix}closing; the progress of this run was not saved, since {FilePath} is a directory");
+                }
             }
             dirLock?.Dispose();
         }
@@ -166,37 +178,96 @@ public sealed class ProgressStore : IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    private static void Save(string dir, Dictionary<string, int> snapshot)
+    private void Save(string dir, Dictionary<string, int> snapshot)
     {
         var path = Path.Combine(dir, FileName);
-        var temp = path + TempSuffix;
+        var backup = path + BackupSuffix;
+        var temp = FreeTempPath(path);
         var bytes = ProgressFile.Serialize(snapshot);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (Directory.Exists(backup))
+            {
+                if (!backupBlockedReported) log($"{LogPrefix}cannot keep a backup: {backup} is a directory; saving without one");
+                backupBlockedReported = true;
+                File.Move(temp, path, overwrite: true);
+            }
+            // Replace keeps progress.json in place throughout (on Linux: link the old one as the backup,
+            // then rename the new one over it), so a crash between the steps never leaves no file at all.
+            else if (File.Exists(path)) File.Replace(temp, path, backup, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
         }
-        // Replace keeps progress.json in place throughout (on Linux: link the old one as the backup,
-        // then rename the new one over it), so a crash between the steps never leaves no file at all.
-        if (File.Exists(path)) File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
-        else File.Move(temp, path, overwrite: true);
+        catch
+        {
+            // A full disk, or something in the way: leave no half-written file behind.
+            TryDelete(temp);
+            throw;
+        }
         NativeFile.SyncDirectory(dir);
     }
 
-    /// <summary>The values to start with, and whether they came from the backup.</summary>
-    private static (Dictionary<string, int> Values, bool FromBackup) Load(string dir, Action<string> log)
+    /// <summary>progress.json.tmp, or progress.json.tmp2, ... when a directory sits on the name; a stale file there is removed.</summary>
+    private static string FreeTempPath(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var temp = n == 1 ? path + TempSuffix : path + TempSuffix + n;
+            if (Directory.Exists(temp)) continue;
+            // Removed rather than opened: a link left there must not send the save elsewhere.
+            TryDelete(temp);
+            return temp;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Creating the file then fails with the reason.
+        }
+    }
+
+    /// <summary>The values to start with, whether they must be written back at the first flush, and why saving is off.</summary>
+    private static (Dictionary<string, int> Values, bool Rewrite, string? NotSaving) Load(string dir, Action<string> log)
     {
         var path = Path.Combine(dir, FileName);
         var backup = path + BackupSuffix;
 
         var main = Read(path);
-        if (main.Values is { } good) return (good, false);
+        if (main.IsDirectory)
+        {
+            var reason = $"{FileName} in the data directory is a directory, not a file";
+            var line = $"{LogPrefix}{path} is a directory, not a file: progress is not saved this run (move it away and start again)";
+            var fromBackup = Read(backup);
+            if (fromBackup.Values is { } kept)
+            {
+                log($"{line}; playing on with the backup {backup}{DamagedNote(backup, fromBackup)}");
+                return (kept, false, reason);
+            }
+            log(line);
+            return (new Dictionary<string, int>(StringComparer.Ordinal), false, reason);
+        }
+        if (main.Values is { } good)
+        {
+            if (main.Damaged.Count == 0) return (good, false, null);
+            log($"{LogPrefix}{path}{DamagedNote(path, main)[1..]}");
+            return (good, true, null);
+        }
 
         string opening;
         if (main.Problem is null)
         {
             // No progress.json: a fresh install, unless a backup says otherwise.
-            if (!File.Exists(backup)) return (new Dictionary<string, int>(StringComparer.Ordinal), false);
+            if (!File.Exists(backup)) return (new Dictionary<string, int>(StringComparer.Ordinal), false, null);
             opening = $"{LogPrefix}{path} is missing";
         }
         else
@@ -207,8 +278,8 @@ public sealed class ProgressStore : IDisposable
         var bak = Read(backup);
         if (bak.Values is { } restored)
         {
-            log($"{opening} and used the backup {backup}");
-            return (restored, true);
+            log($"{opening} and used the backup {backup}{DamagedNote(backup, bak)}");
+            return (restored, true, null);
         }
         if (bak.Problem is null)
         {
@@ -219,33 +290,49 @@ public sealed class ProgressStore : IDisposable
             log(opening);
             log($"{LogPrefix}the backup {backup} {bak.Problem}; moved it to {MoveAside(backup, bak.Problem)}; progress starts empty");
         }
-        return (new Dictionary<string, int>(StringComparer.Ordinal), false);
+        return (new Dictionary<string, int>(StringComparer.Ordinal), false, null);
     }
 
-    /// <summary>Values of a good file; a problem text ("is corrupt (...)") for a bad one; neither when missing.</summary>
-    private static (Dictionary<string, int>? Values, string? Problem) Read(string path)
+    /// <summary>
+    /// "; line 2: value of "Coins" is not a 32-bit integer (...), so that key reads 0 and the others are
+    /// kept; the file as it was is kept at X", or "" for a file without bad values.
+    /// </summary>
+    private static string DamagedNote(string path, FileRead read)
     {
+        if (read.Damaged.Count == 0) return "";
+        var more = read.Damaged.Count == 1 ? ", so that key reads 0" : $" and {read.Damaged.Count - 1} more bad values, so those keys read 0";
+        return $"; {read.Damaged[0]}{more} and the others are kept; the file as it was is kept at {CopyAside(path)}";
+    }
+
+    private sealed record FileRead(Dictionary<string, int>? Values, List<string> Damaged, string? Problem, bool IsDirectory = false);
+
+    /// <summary>Values of a good file; a problem text ("is corrupt (...)") for a bad one; neither when missing.</summary>
+    private static FileRead Read(string path)
+    {
+        if (Directory.Exists(path)) return new FileRead(null, [], null, IsDirectory: true);
         byte[] data;
         try
         {
-            if (!File.Exists(path)) return (null, null);
-            data = File.ReadAllBytes(path);
+            data = InputFile.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new FileRead(null, [], null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (null, $"cannot be read ({e.Message})");
+            return new FileRead(null, [], $"cannot be read ({e.Message})");
         }
-        var values = ProgressFile.TryParse(data, out var problem);
-        return values is null ? (null, $"is corrupt ({problem})") : (values, null);
+        var values = ProgressFile.TryParse(data, out var problem, out var damaged);
+        return values is null ? new FileRead(null, [], $"is corrupt ({problem})") : new FileRead(values, damaged, null);
     }
 
     /// <summary>Rename a bad file to name.corrupt-STAMP beside it; never delete it, it may be all the player has.</summary>
     private static string MoveAside(string path, string problem)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; ; n++)
         {
-            var target = n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
+            var target = AsideName(path, n);
             if (File.Exists(target)) continue;
             try
             {
@@ -261,6 +348,38 @@ public sealed class ProgressStore : IDisposable
                 throw new IOException($"{LogPrefix}{path} {problem} and cannot be moved aside ({e.Message}); move or repair it, then start again", e);
             }
         }
+    }
+
+    /// <summary>
+    /// Copy a file read with bad values to name.corrupt-STAMP: the file itself stays in place until the
+    /// first save replaces it, so a crash before then loses nothing.
+    /// </summary>
+    private static string CopyAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var target = AsideName(path, n);
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Copy(path, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Taken in the meantime: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{LogPrefix}{path} has bad values and cannot be copied aside ({e.Message}); move or repair it, then start again", e);
+            }
+        }
+    }
+
+    private static string AsideName(string path, int n)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        return n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
     }
 }
 

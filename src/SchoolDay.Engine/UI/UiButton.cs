@@ -39,6 +39,9 @@ public sealed class UiButton : UiControl
     /// <summary>The pointer is over the button (kept up to date by the UI system).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Clicks delivered so far (pointer or <see cref="Tap"/>): how a caller tells that a click reached the button.</summary>
+    public int ClickCount { get; private set; }
+
     /// <summary>The text of the first child, where buttons keep their caption.</summary>
     public UiText? Label => Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0).Owner.GetComponent<UiText>() : null;
 
@@ -77,6 +80,7 @@ public sealed class UiButton : UiControl
         if (!Interactable || IsDestroyed) return false;
         OnPress.Invoke(this);
         OnRelease.Invoke(this);
+        ClickCount++;
         OnClick.Invoke(this);
         return true;
     }
@@ -91,7 +95,11 @@ public sealed class UiButton : UiControl
     {
         IsPressed = false;
         OnRelease.Invoke(this);
-        if (over && Interactable && !IsDestroyed && Owner.ActiveInHierarchy) OnClick.Invoke(this);
+        if (over && Interactable && !IsDestroyed && Owner.ActiveInHierarchy)
+        {
+            ClickCount++;
+            OnClick.Invoke(this);
+        }
     }
 
     internal override void PointerCancel()
@@ -109,6 +117,7 @@ public sealed class UiButton : UiControl
         OnRelease = new HandlerList(s.OnRelease);
         IsPressed = false;
         IsHovered = false;
+        ClickCount = 0;
     }
 
     public Color CurrentColor =>

@@ -15,6 +15,7 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<IDrawListSource> overlays = [];
+    private readonly List<IScreenCover> covers = [];
     private readonly List<ShownElement> shown = [];
     private UiControl? active;
     private UiButton? hoveredButton;
@@ -47,6 +48,25 @@ public sealed class UiSystem
     }
 
     public bool RemoveOverlaySource(IDrawListSource source) => overlays.Remove(source);
+
+    /// <summary>Add something that can cover the whole UI and keep the pointer (ad stand-ins).</summary>
+    public void AddScreenCover(IScreenCover cover)
+    {
+        if (!covers.Contains(cover)) covers.Add(cover);
+    }
+
+    /// <summary>What covers the whole UI now (see <see cref="IScreenCover.Covering"/>), or null when nothing does.</summary>
+    public string? CoveredBy
+    {
+        get
+        {
+            foreach (var c in covers)
+            {
+                if (c.Covering is { } what) return what;
+            }
+            return null;
+        }
+    }
 
     internal void Register(Canvas canvas)
     {

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;

@@ -28,6 +28,7 @@ public static class Sounds
     private static readonly Lazy<AudioClip> coin = Define("coin", EffectRecipes.Coin);
     private static readonly Lazy<AudioClip> fanfare = Define("fanfare", EffectRecipes.Fanfare);
     private static readonly Lazy<AudioClip> failSting = Define("fail", EffectRecipes.FailSting);
+    private static readonly Lazy<AudioClip> babble = Define("baby babble", BabbleRecipe.Babble);
     private static readonly Lazy<AudioClip> menuMusic = Define("menu music", MusicRecipes.MenuLoop, channels: 2);
     private static readonly Lazy<AudioClip> gameplayMusic = Define("gameplay music", MusicRecipes.GameplayLoop, channels: 2);
 
@@ -80,6 +81,9 @@ public static class Sounds
 
     /// <summary>A sinking sting for a failed mission.</summary>
     public static AudioClip FailSting => failSting.Value;
+
+    /// <summary>Loop: a small child babbling and cooing, then a pause.</summary>
+    public static AudioClip BabyBabble => babble.Value;
 
     /// <summary>Loop: cheerful menu music, 16 s, stereo.</summary>
     public static AudioClip MenuMusic => menuMusic.Value;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Gui;
 using SchoolDay.Engine.Input;

@@ -1,6 +1,5 @@
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;

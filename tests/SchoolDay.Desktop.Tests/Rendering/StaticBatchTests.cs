@@ -29,7 +29,7 @@ public class StaticBatchTests
                 }
                 more?.Invoke(s);
             });
-            Game = new Game(registry, new GameLog(echoToConsole: false), ProgressStore.InMemory());
+            Game = new Game(registry, new GameLog(), ProgressStore.InMemory());
             Game.Start();
             Batch = new StaticBatch(Game.ActiveScene!);
         }

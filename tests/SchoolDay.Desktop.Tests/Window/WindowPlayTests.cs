@@ -2,15 +2,16 @@ extern alias gamecontent;
 
 using System.Diagnostics;
 using System.Globalization;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
+using SchoolDay.Platform.Ads;
 
 namespace SchoolDay.Desktop.Tests.Window;
 
 /// <summary>The real game in the window, played in real time: the pace of a per-tick bar and a quick real click.</summary>
-public sealed class WindowPlayTests(Display display) : IClassFixture<Display>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowPlayTests(Display display) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
@@ -80,7 +81,10 @@ public sealed class WindowPlayTests(Display display) : IClassFixture<Display>, I
     /// <summary>Where the privacy notice's Accept button stands in a 1280x720 window, from the menu scene itself.</summary>
     private static System.Numerics.Vector2 AcceptCentre()
     {
-        using var game = new Engine.Core.Game(gamecontent::SchoolDay.Game.GameContent.CreateScenes(), new GameLog(false), ProgressStore.InMemory());
+        using var game = new Engine.Core.Game(gamecontent::SchoolDay.Game.GameContent.CreateScenes(), new GameLog(), ProgressStore.InMemory())
+        {
+            Identity = gamecontent::SchoolDay.Game.SchoolDayIdentity.Identity,
+        };
         AdNetworks.Install(game, AdFillMode.None);
         game.Start("Main_Menu");
         for (var i = 0; i < 5; i++) game.RunFrame(1f / 60);

@@ -7,7 +7,8 @@ namespace SchoolDay.Desktop.Tests.Window;
 /// The real window under X (Xvfb when no display is set), in a child process so that a crash in the
 /// graphics stack cannot take the test runner with it. The mouse is the real one, moved by xdotool.
 /// </summary>
-public sealed class WindowTests(Display display) : IClassFixture<Display>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(Display display) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 

@@ -26,7 +26,7 @@ internal sealed class AudioFixture : IDisposable
     {
         var scenes = new SceneRegistry();
         scenes.Add("Sound test", s => build?.Invoke(s));
-        Game = new Game(scenes, new GameLog(false), ProgressStore.InMemory());
+        Game = new Game(scenes, new GameLog(), ProgressStore.InMemory());
         Game.Start();
         if (listen) Game.Audio.AddSink(Sink);
     }

@@ -9,11 +9,14 @@ internal static class TestGame
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The scenario runner's goto moves the object tagged "Player" in these tests.</summary>
+    public static readonly GameIdentity Identity = new("engine-tests", "test.engine", ["Player"]);
+
     public static Game Create(params (string Name, Action<Scene> Build)[] scenes)
     {
         var registry = new SceneRegistry();
         foreach (var (name, build) in scenes) registry.Add(name, build);
-        var game = new Game(registry, new GameLog(echoToConsole: false), ProgressStore.InMemory());
+        var game = new Game(registry, new GameLog(), ProgressStore.InMemory()) { Identity = Identity };
         game.ScriptErrors = ScriptErrorMode.Record;
         return game;
     }

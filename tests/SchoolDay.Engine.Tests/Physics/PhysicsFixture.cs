@@ -1,12 +1,11 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Tests.Core;
 
 namespace SchoolDay.Engine.Tests.Physics;
 
-/// <summary>Small scenes for the physics tests: a floor, walls, the walking heroine, checkpoints.</summary>
+/// <summary>Small scenes for the physics tests: a floor, walls, checkpoints, zones, balls.</summary>
 internal static class PhysicsFixture
 {
     public static SceneObject Floor(Scene s, float size = 60f, int layer = 0)
@@ -25,17 +24,6 @@ internal static class PhysicsFixture
         wall.IsStatic = true;
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
-    }
-
-    /// <summary>The heroine: character controller, rigid body and walking controls, feet at <paramref name="at"/>.</summary>
-    public static SceneObject Heroine(Scene s, Vector3 at)
-    {
-        var she = s.Create("Heroine", localPosition: at);
-        she.Tag = "Player";
-        she.AddComponent<CharacterController>();
-        she.AddComponent<RigidBody>();
-        she.AddComponent<PlayerWalker>();
-        return she;
     }
 
     /// <summary>A static trigger zone with a tag, like a mission checkpoint.</summary>

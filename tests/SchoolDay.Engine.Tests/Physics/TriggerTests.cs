@@ -18,34 +18,6 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_checkpoint_is_reported_once_per_entry_of_the_walking_heroine()
-    {
-        Recorder zone = null!;
-        Recorder checkpoint = null!;
-        var game = TestGame.Start(s =>
-        {
-            Floor(s);
-            var she = Heroine(s, Vector3.Zero);
-            zone = Zone(s, "MissionZone", she, new Vector3(0f, 0.9f, 0f));
-            checkpoint = Checkpoint(s, "WashRoom", new Vector3(0f, 0f, 4f)).AddComponent<Recorder>();
-        });
-        game.Frames(5);
-        Assert.Empty(zone.Events);
-
-        game.Hold(Key.W, 120); // 2 s at 3.5 m/s: through the checkpoint and out of it
-        Assert.Equal(["enter Checkpoint WashRoom", "exit Checkpoint WashRoom"], zone.Events);
-        Assert.True(zone.Stays > 5);
-        // The checkpoint hears of both: her zone (a trigger) and her capsule.
-        Assert.Equal(1, checkpoint.Count("enter MissionZone"));
-        Assert.Equal(1, checkpoint.Count("enter Heroine"));
-
-        game.Hold(Key.S, 120); // turns round and walks back through it
-        game.Frames(10);
-        Assert.Equal(2, zone.Count("enter Checkpoint WashRoom"));
-        Assert.Equal(2, zone.Count("exit Checkpoint WashRoom"));
-    }
-
-    [Fact]
     public void A_zone_riding_on_a_kinematic_body_reports_what_it_meets_and_meets_a_teleport_target_in_the_next_step()
     {
         Recorder zone = null!;

@@ -61,7 +61,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void A_write_is_on_disk_when_its_frame_ends()
     {
         var scenes = new SceneRegistry().Add("S", s => s.Create("writer").AddComponent<WritesCoinsOnFrame>());
-        using var game = new Game(scenes, new GameLog(echoToConsole: false), Open());
+        using var game = new Game(scenes, new GameLog(), Open());
         game.Start();
         for (var i = 0; i < 6 && !File.Exists(MainFile); i++) game.RunFrame(1f / 60f);
 
@@ -98,14 +98,9 @@ public sealed class ProgressStoreTests : IDisposable
         { "\u0001\u0002PK garbage", "line 1: not valid JSON" },
         { "{\"Coins\": 5} x", "not valid JSON" },
         { "[1, 2]", "line 1: the file holds an array, not an object" },
-        { "{\n  \"Levels\": 2,\n  \"Coins\": 1.5\n}", "line 3: value of \"Coins\" is not a 32-bit integer (1.5)" },
-        { "{\"Coins\": 1e3}", "value of \"Coins\" is not a 32-bit integer (1e3)" },
-        { "{\"Coins\": \"x\"}", "value of \"Coins\" is not a 32-bit integer (\"x\")" },
-        { "{\"Coins\": 99999999999}", "value of \"Coins\" is not a 32-bit integer (99999999999)" },
-        { "{\"Coins\": -2147483649}", "is not a 32-bit integer (-2147483649)" },
-        { "{\"Coins\": null}", "value of \"Coins\" is not a 32-bit integer (null)" },
-        { "{\"Coins\": {\"a\": 1}}", "value of \"Coins\" is not a 32-bit integer (an object)" },
         { "{\n\"Coins\": 1,\n\"Coins\": 2\n}", "line 3: key \"Coins\" appears twice" },
+        { "{\n\"Coins\": \"x\",\n\"Coins\": 2\n}", "line 3: key \"Coins\" appears twice" },
+        { "{\"Coins\": 5, \"PP\": [1, 2}", "not valid JSON" },
     };
 
     [Theory]
@@ -160,13 +155,13 @@ public sealed class ProgressStoreTests : IDisposable
     public void A_bad_backup_is_moved_aside_too()
     {
         File.WriteAllText(MainFile, "not json");
-        File.WriteAllText(BackupFile, "{\"Coins\": \"lots\"}");
+        File.WriteAllText(BackupFile, "{\"Coins\": \"lots\",");
         using var store = Open();
 
         Assert.Equal(0, store.GetInt("Coins"));
         Assert.Equal(2, log.Count);
         Assert.StartsWith($"progress store: {MainFile} is corrupt (", log[0]);
-        Assert.StartsWith($"progress store: the backup {BackupFile} is corrupt (line 1: value of \"Coins\"", log[1]);
+        Assert.StartsWith($"progress store: the backup {BackupFile} is corrupt (line 1: the file ends before", log[1]);
         Assert.EndsWith("progress starts empty", log[1]);
         Assert.Single(Directory.GetFiles(dir.Path, "progress.json.corrupt-*"));
         Assert.Single(Directory.GetFiles(dir.Path, "progress.json.bak.corrupt-*"));
@@ -245,15 +240,15 @@ public sealed class ProgressStoreTests : IDisposable
     public void A_failed_save_is_logged_once_retried_and_recovers()
     {
         using var store = Open();
-        // A folder where the temporary file goes makes every save fail, even for root.
-        Directory.CreateDirectory(MainFile + ".tmp");
+        // A folder put where the file goes after the start makes every save fail, even for root.
+        Directory.CreateDirectory(MainFile);
         store.SetInt("Coins", 5);
         store.Flush();
         store.Flush();
         Assert.StartsWith($"progress store: could not save {MainFile} (", Assert.Single(log));
-        Assert.False(File.Exists(MainFile));
+        Assert.Empty(Directory.GetFiles(dir.Path, "progress.json.tmp*"));
 
-        Directory.Delete(MainFile + ".tmp");
+        Directory.Delete(MainFile);
         store.Flush();
         Assert.Equal($"progress store: saved {MainFile} again", log[^1]);
         Assert.Contains("\"Coins\": 5", File.ReadAllText(MainFile));

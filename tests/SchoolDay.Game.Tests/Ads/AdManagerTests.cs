@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 
 namespace SchoolDay.Game.Tests.Ads;
 

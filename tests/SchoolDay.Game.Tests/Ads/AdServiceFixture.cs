@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
@@ -21,7 +20,7 @@ internal sealed class AdServiceFixture
         var scenes = new SceneRegistry()
             .Add("First", s => AdServiceObject.Create(s, testAds))
             .Add("Other", _ => { });
-        Game = new EngineGame(scenes, new GameLog(false), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(scenes, new GameLog(), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
         Ads = AdNetworks.Install(Game, mode);
         Game.Start();
         Frames(1);

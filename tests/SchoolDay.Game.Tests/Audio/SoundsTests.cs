@@ -92,7 +92,7 @@ public sealed class SoundsTests
             EffectRecipes.Click, EffectRecipes.Door, EffectRecipes.Splash, EffectRecipes.Bounce, EffectRecipes.Cheer,
             EffectRecipes.Bell, () => EffectRecipes.Beep(), EffectRecipes.Countdown, EffectRecipes.ClockTicks, EffectRecipes.Yeah,
             EffectRecipes.FireLoop, EffectRecipes.EngineLoop, EffectRecipes.BrushingLoop, EffectRecipes.Typing, EffectRecipes.Coin,
-            EffectRecipes.Fanfare, EffectRecipes.FailSting, MusicRecipes.MenuLoop, MusicRecipes.GameplayLoop,
+            EffectRecipes.Fanfare, EffectRecipes.FailSting, BabbleRecipe.Babble, MusicRecipes.MenuLoop, MusicRecipes.GameplayLoop,
         ];
         Assert.Equal(Sounds.Names.Count, recipes.Length);
         foreach (var r in recipes) r();

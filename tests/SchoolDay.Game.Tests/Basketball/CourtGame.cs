@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
@@ -32,12 +31,12 @@ internal sealed class CourtGame
             {
                 Context = GameplayFrame.Build(s);
                 GameplayMenus.Build(Context);
-                BasketballMission.Build(Context);
+                BasketballMission.Build(Context, Context.Groups[MissionCatalogue.Basketball.Index]);
                 extend?.Invoke(Context);
             });
         store ??= ProgressStore.InMemory();
-        store.SetInt("Levels", BasketballMission.Index);
-        Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
+        store.SetInt("Levels", MissionCatalogue.Basketball.Index);
+        Game = new EngineGame(scenes, new GameLog(), store) { ScriptErrors = ScriptErrorMode.Record };
         AdNetworks.Install(Game, AdFillMode.None);
         Game.Start();
         Game.LoadScene("Gameplay");

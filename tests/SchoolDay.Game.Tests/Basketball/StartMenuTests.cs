@@ -56,7 +56,7 @@ public class StartMenuTests
                     contentMenu = Content,
                 });
             });
-            Game = new EngineGame(scenes, new GameLog(false), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
+            Game = new EngineGame(scenes, new GameLog(), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
             Game.Start();
             Game.Input.SetPointer(new Vector2(640, 360));
             Frames(1);

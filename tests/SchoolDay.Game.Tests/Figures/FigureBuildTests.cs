@@ -24,7 +24,8 @@ public class FigureBuildTests
             Assert.NotNull(Figures.Part(figure, Joints.HandR));
             Assert.NotNull(Figures.Part(figure, Joints.HandL));
             Assert.Same(FigureControllers.For(Figures.RoleOf(kind), Figures.LookOf(kind).SwimSpeed), animator.Controller);
-            Assert.True(figure.GetComponentsInChildren<MeshRenderer>().Count() <= 16, $"{kind}: too many draws");
+            // Sixteen joints and the soft shadow; the shut eyelids only draw for a blink.
+            Assert.True(figure.GetComponentsInChildren<MeshRenderer>().Count(r => r.Visible) <= 17, $"{kind}: too many draws");
         }
     }
 

@@ -17,7 +17,7 @@ internal sealed class FigureFixture
     {
         var registry = new SceneRegistry();
         registry.Add("Figures", build);
-        Game = new EngineGame(registry, new GameLog(false), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(registry, new GameLog(), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
         Game.Start();
         Frames(1);
     }

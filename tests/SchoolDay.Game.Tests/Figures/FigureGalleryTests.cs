@@ -10,13 +10,13 @@ public class FigureGalleryTests
         var f = new FigureFixture(FigureGallery.Build);
         var gallery = f.Game.FindFirst<FigureGallery>()!;
         var seen = new HashSet<int>();
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 13; i++)
         {
             seen.Add(gallery.Current);
             f.Seconds(FigureGallery.PageSeconds);
             Assert.NotEmpty(f.Game.Gui.LastLabels);
         }
-        Assert.Equal(9, seen.Count);
+        Assert.Equal(12, seen.Count);
         Assert.Contains(f.Game.Gui.LastLabels, l => l.StartsWith("Figures, page ", StringComparison.Ordinal));
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Art;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
@@ -26,10 +25,10 @@ internal sealed class MissionsAGame
         Level_6? bagThrow = null;
         Spine = new SpineGame(level: level, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx =>
         {
-            bagAndDrive = BagAndDriveMission.Build(ctx);
-            office = OfficeMission.Build(ctx);
-            quiz = QuizMission.Build(ctx);
-            bagThrow = BagThrowMission.Build(ctx);
+            bagAndDrive = BagAndDriveMission.Build(ctx, ctx.Groups[MissionCatalogue.BagAndDrive.Index]);
+            office = OfficeMission.Build(ctx, ctx.Groups[MissionCatalogue.Office.Index]);
+            quiz = QuizMission.Build(ctx, ctx.Groups[MissionCatalogue.Quiz.Index]);
+            bagThrow = BagThrowMission.Build(ctx, ctx.Groups[MissionCatalogue.BagThrow.Index]);
             // The scripts drive the heroine's animator; a character built without one gets the heroine's states.
             foreach (var c in ctx.Characters)
             {

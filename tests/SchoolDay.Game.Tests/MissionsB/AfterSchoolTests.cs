@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Scenes;
 
@@ -16,7 +15,7 @@ public class AfterSchoolTests
     [Fact]
     public void Take_from_the_pick_up_lasts_until_the_next_frame_tick_and_the_button_stays_for_the_two_seconds()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         g.Goto("ScrewPick");
         Assert.True(Frozen(g));
@@ -36,7 +35,7 @@ public class AfterSchoolTests
     [Fact]
     public void A_full_bar_unlocks_once_even_with_the_button_still_held()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         g.Goto("ScrewPick");
         key.Screw();
@@ -60,7 +59,7 @@ public class AfterSchoolTests
     [Fact]
     public void The_car_goes_to_its_bay_at_the_trolley_and_stays_kinematic_from_home_to_completion()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         var market = g.Script<Level_Market>();
         var car = market.Car;
         Assert.Equal(AfterSchoolMission.ArrivalBay.X, car.Transform.Position.X, 0.2f);
@@ -114,7 +113,7 @@ public class AfterSchoolTests
     [Fact]
     public void Beginning_the_lost_key_takes_the_market_trip_away()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         Assert.NotNull(g.Game.FindWithTag("Trolly"));
         g.Goto("ScrewPick");
         Assert.Null(g.Game.FindWithTag("Trolly"));

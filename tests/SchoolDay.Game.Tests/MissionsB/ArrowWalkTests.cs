@@ -16,18 +16,18 @@ public class ArrowWalkTests
     [Fact]
     public void The_pool()
     {
-        var g = new MissionGame(PoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.Pool.Index);
         Reach(g, "RacingGame");
     }
 
     [Fact]
     public void The_stage_and_the_gym()
     {
-        var g = new MissionGame(HallMission.Index);
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
         // From the start the arrow leads to one corner; after that one, a fresh start leads to the other.
         var first = g.Script<NearestDir>().Chosen == 0 ? "DanceShow" : "Excersice";
         Reach(g, first);
-        var h = new MissionGame(HallMission.Index);
+        var h = new MissionGame(MissionCatalogue.Hall.Index);
         var other = first == "DanceShow" ? "Excersice" : "DanceShow";
         h.Player.Transform.Position = h.Game.FindWithTag(other)!.Transform.Position + new System.Numerics.Vector3(first == "DanceShow" ? -6f : 6f, 0, -6f);
         h.Frames(5);
@@ -37,7 +37,7 @@ public class ArrowWalkTests
     [Fact]
     public void The_lost_key()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         Reach(g, "ScrewPick");
         key.Screw();
@@ -48,7 +48,7 @@ public class ArrowWalkTests
     [Fact]
     public void The_market_and_the_drive_home()
     {
-        var g = new MissionGame(AfterSchoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
         var market = g.Script<Level_Market>();
         // She starts nearer the spare key; walking into the shop the arrow turns to the trolley.
         g.Player.Transform.Position = market.IstobjectTrigger.Transform.Position + new System.Numerics.Vector3(0, 0, -3f);
@@ -70,7 +70,7 @@ public class ArrowWalkTests
     [Fact]
     public void Bedtime()
     {
-        var g = new MissionGame(BedtimeMission.Index);
+        var g = new MissionGame(MissionCatalogue.Bedtime.Index);
         Reach(g, "Childern");
         g.Seconds(5.1);
         Reach(g, "ChildDrop");

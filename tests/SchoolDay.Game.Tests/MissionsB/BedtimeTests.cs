@@ -9,7 +9,7 @@ public class BedtimeTests
     [Fact]
     public void Each_next_instruction_comes_five_seconds_after_its_contact_and_completion_eight_after_bed()
     {
-        var g = new MissionGame(BedtimeMission.Index);
+        var g = new MissionGame(MissionCatalogue.Bedtime.Index);
         var level = g.Script<Level_10>();
         g.Goto("Childern");
         g.Seconds(4.9);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 

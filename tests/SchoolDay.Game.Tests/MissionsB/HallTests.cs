@@ -9,7 +9,7 @@ public class HallTests
 {
     private static (MissionGame G, Dance Dance) DanceScene()
     {
-        var g = new MissionGame(HallMission.Index);
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
         g.Goto("DanceShow");
         g.Seconds(3.1);
         var dance = g.Script<Dance>();
@@ -96,7 +96,7 @@ public class HallTests
     [Fact]
     public void Space_held_past_the_arm_exercise_does_not_start_the_push_ups_and_they_complete_once()
     {
-        var g = new MissionGame(HallMission.Index);
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
         g.Goto("Excersice");
         g.Seconds(3.1);
         var ex = g.Script<Excersice>();
@@ -134,7 +134,7 @@ public class HallTests
     [InlineData("Excersice", "DanceShow")]
     public void The_first_corner_begun_is_the_one_played_and_the_other_goes_away(string begun, string other)
     {
-        var g = new MissionGame(HallMission.Index);
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
         Assert.NotNull(g.Game.FindWithTag(other));
         g.Goto(begun);
         Assert.Null(g.Game.FindWithTag(other));
@@ -145,7 +145,7 @@ public class HallTests
     [Fact]
     public void The_arrow_leads_to_the_corner_she_is_nearer_to()
     {
-        var g = new MissionGame(HallMission.Index);
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
         var lead = g.Script<NearestDir>();
         var stage = g.Game.FindWithTag("DanceShow")!.Transform.Position;
         var gym = g.Game.FindWithTag("Excersice")!.Transform.Position;

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
@@ -31,7 +30,7 @@ internal sealed class MissionGame
         var store = ProgressStore.InMemory();
         store.SetInt("Levels", level);
         store.SetInt("SelectedCar", selectedCar);
-        Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(scenes, new GameLog(), store) { ScriptErrors = ScriptErrorMode.Record };
         AdNetworks.Install(Game, AdFillMode.None);
         Game.Start();
         Game.LoadScene("Gameplay");

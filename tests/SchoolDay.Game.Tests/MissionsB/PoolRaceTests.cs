@@ -15,7 +15,7 @@ public class PoolRaceTests
     /// <summary>The race scene with the swimmers diving, run until the finish zone is armed.</summary>
     private static (MissionGame G, ChangeAnimState Wall, RaceEnd End) Race()
     {
-        var g = new MissionGame(PoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(7.1);
         var end = g.Script<RaceEnd>();
@@ -113,7 +113,7 @@ public class PoolRaceTests
     [Fact]
     public void The_held_dive_button_adds_0_8_m_per_s_and_fills_the_bar_per_frame_and_a_release_empties_it()
     {
-        var g = new MissionGame(PoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(3.2);
         var wall = g.Script<ChangeAnimState>();
@@ -137,7 +137,7 @@ public class PoolRaceTests
     [InlineData(0.0, false)]
     public void Diving_for_most_of_the_race_beats_the_rivals_and_never_diving_loses(double share, bool wins)
     {
-        var g = new MissionGame(PoolMission.Index);
+        var g = new MissionGame(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(7.1);
         var wall = g.Script<ChangeAnimState>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
@@ -137,7 +136,7 @@ public class FirstLevelTests
     {
         var t = new MorningGame();
         var arrow = t.Game.FindFirst<ArrowController>()!;
-        var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<ArrowRig>()!.Model;
+        var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<MissionArrow>()!.Walking;
 
         SceneObject Dir() => t.Game.FindWithTag("Dir")!;
         void PointsAtDir()

@@ -1,5 +1,3 @@
-using SchoolDay.Engine.Ads;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
@@ -16,7 +14,7 @@ internal sealed class MorningGame
     {
         First_Level? level = null;
         // The frame and this mission's content, as the gameplay scene builds them.
-        Spine = new SpineGame(level: 0, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx => level = MorningMission.Build(ctx));
+        Spine = new SpineGame(level: 0, selectedCar: selectedCar, ads: AdFillMode.None, extend: ctx => level = MorningMission.Build(ctx, ctx.Groups[MissionCatalogue.Morning.Index]));
         Level = level!;
         Heroine = Spine.Context.Characters[selectedCar];
         // The director starts the mission in the scene's first frame.

@@ -11,7 +11,7 @@ internal sealed class SmallScene
     public SmallScene(Action<Scene> build)
     {
         var scenes = new SceneRegistry().Add("Small", build);
-        Game = new EngineGame(scenes, new GameLog(false), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(scenes, new GameLog(), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
         Game.Start();
     }
 

@@ -12,7 +12,7 @@ public class LevelSelectionTests
     [InlineData(2, 6, 7, 6)] // a replay of an early mission locks nothing again
     public void Buttons_up_to_the_highest_unlock_are_pressable(int unlocked, int status, int pressable, int statusAfter)
     {
-        using var g = new ShellGame(ads: Engine.Ads.AdFillMode.None, keys: [("PP", 1), ("Unlock", unlocked), ("UnlockStatus", status)]).Go("Main_Menu");
+        using var g = new ShellGame(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Unlock", unlocked), ("UnlockStatus", status)]).Go("Main_Menu");
         g.Click("MainMenuScript", "Play");
         g.Frames(1);
         var states = Enumerable.Range(0, 10).Select(i => g.Pressable("LevelSelectionPanel", "LeveSelected", i)).ToArray();
@@ -47,7 +47,7 @@ public class LevelSelectionTests
         var menu = g.Find<MainMenuScript>();
         Assert.True(menu._mainMenuPanel.ActiveSelf);
         Assert.False(menu._levelSlectionPanel.ActiveSelf);
-        Assert.Equal(Engine.Ads.AdSource.Second, g.Ads.TopOverlay?.Source);
+        Assert.Equal(Platform.Ads.AdSource.Second, g.Ads.TopOverlay?.Source);
         Assert.Single(g.Ads.Overlays);
     }
 }

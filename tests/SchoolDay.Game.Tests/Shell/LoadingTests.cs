@@ -19,7 +19,7 @@ public class LoadingTests
     public void Splash_shows_0_percent_first_and_switches_to_the_menu_once_the_bar_is_full_after_10_seconds()
     {
         var scenes = new SceneRegistry().Add("Splash", FirstScene.Build).Add("Main_Menu", _ => { });
-        using var game = new Engine.Core.Game(scenes, new Engine.Diagnostics.GameLog(false), Engine.Storage.ProgressStore.InMemory())
+        using var game = new Engine.Core.Game(scenes, new Engine.Diagnostics.GameLog(), Engine.Storage.ProgressStore.InMemory())
         {
             ScriptErrors = ScriptErrorMode.Record,
         };
@@ -70,7 +70,7 @@ public class LoadingTests
     [Fact]
     public void A_chosen_level_always_arrives_in_the_gameplay_scene_behind_the_full_bar()
     {
-        using var g = new ShellGame(ads: Engine.Ads.AdFillMode.None);
+        using var g = new ShellGame(ads: Platform.Ads.AdFillMode.None);
         g.Go("Main_Menu");
         g.Store.SetInt("PP", 1);
         g.Go("Main_Menu");

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Platform;

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Input;
@@ -26,7 +25,7 @@ internal sealed class ShellGame : IDisposable
             .Add("Gameplay", gameplay ?? (s => Context = TestPlayScreen.Build(s)));
         var store = ProgressStore.InMemory();
         foreach (var (k, v) in keys) store.SetInt(k, v);
-        Game = new EngineGame(scenes, new GameLog(false), store) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(scenes, new GameLog(), store) { ScriptErrors = ScriptErrorMode.Record, Identity = SchoolDayIdentity.Identity };
         Ads = AdNetworks.Install(Game, ads);
         Game.Start();
         // Long enough for both networks to answer the service's first requests (the second one loads after it initialised).

@@ -8,7 +8,7 @@ public class ShopTests
 {
     private static (ShellGame Game, CarSelection Shop) OpenShop(int coins)
     {
-        var g = new ShellGame(ads: Engine.Ads.AdFillMode.None, keys: [("PP", 1), ("Coins", coins)]).Go("Main_Menu");
+        var g = new ShellGame(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Coins", coins)]).Go("Main_Menu");
         g.Click("PanelSwitch", "Open");
         return (g, g.Find<CarSelection>());
     }

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;
@@ -8,24 +7,15 @@ public class TimerTests
 {
     private static (ShellGame Game, TimeController Timer) Timer(int limit, int levels = 0)
     {
-        var g = new ShellGame(menu: _ => { }, keys: ("Levels", levels));
-        MissionLimits(limit, () => g.Go("Gameplay"));
+        // The play screen's timer with every mission's limit set to the one under test, before its start reads it.
+        var g = new ShellGame(menu: _ => { }, gameplay: s =>
+        {
+            TestPlayScreen.Build(s);
+            var timer = s.Objects.Select(o => o.GetComponent<TimeController>()).First(c => c is not null)!;
+            timer.timeToCompleteLevels = [.. Enumerable.Repeat(limit, timer.timeToCompleteLevels.Count)];
+        }, keys: ("Levels", levels));
+        g.Go("Gameplay");
         return (g, g.Find<TimeController>());
-    }
-
-    // The scene reads the limits when it is built; a test sets them for the one it builds.
-    private static void MissionLimits(int limit, Action build)
-    {
-        var saved = Scenes.Menus.MissionTimer.Limits.ToArray();
-        Array.Fill(Scenes.Menus.MissionTimer.Limits, limit);
-        try
-        {
-            build();
-        }
-        finally
-        {
-            saved.CopyTo(Scenes.Menus.MissionTimer.Limits, 0);
-        }
     }
 
     [Theory]
@@ -97,7 +87,7 @@ public class TimerTests
     [Fact]
     public void Every_mission_gets_several_minutes()
     {
-        Assert.Equal(10, Scenes.Menus.MissionTimer.Limits.Length);
-        Assert.All(Scenes.Menus.MissionTimer.Limits, l => Assert.InRange(l, 300, 900));
+        Assert.Equal(10, Scenes.MissionCatalogue.Count);
+        Assert.All(Scenes.MissionCatalogue.All, m => Assert.InRange(m.TimeLimit, 300, 900));
     }
 }

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Ads;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Spine;

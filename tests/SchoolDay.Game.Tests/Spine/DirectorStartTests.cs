@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Ads;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Spine;

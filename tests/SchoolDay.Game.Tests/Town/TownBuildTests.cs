@@ -21,7 +21,7 @@ public class TownBuildTests(TownFixture fixture, ITestOutputHelper output) : ICl
         {
             var registry = new SceneRegistry();
             registry.Add("Town", s => TownBuilder.Build(s));
-            using var game = new EngineGame(registry, new GameLog(echoToConsole: false), ProgressStore.InMemory());
+            using var game = new EngineGame(registry, new GameLog(), ProgressStore.InMemory());
             var sw = Stopwatch.StartNew();
             game.Start();
             game.RunFrame(1f / 60f);
@@ -99,7 +99,7 @@ public class TownBuildTests(TownFixture fixture, ITestOutputHelper output) : ICl
     {
         var registry = new SceneRegistry();
         registry.Add("Preview", TownPreviewScene.Build);
-        using var game = new EngineGame(registry, new GameLog(echoToConsole: false), ProgressStore.InMemory());
+        using var game = new EngineGame(registry, new GameLog(), ProgressStore.InMemory());
         TownPreviewScene.ViewIndex = -1;
         game.Start();
         game.RunFrame(1f / 60f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Physics;
@@ -23,7 +22,7 @@ public sealed class TownGame : IDisposable
             built = TownBuilder.Build(s);
             more?.Invoke(s, built);
         });
-        Game = new EngineGame(registry, new GameLog(echoToConsole: false), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
+        Game = new EngineGame(registry, new GameLog(), ProgressStore.InMemory()) { ScriptErrors = ScriptErrorMode.Record };
         Game.Start();
         Frames(1);
         Town = built ?? throw new InvalidOperationException("The town scene did not build.");

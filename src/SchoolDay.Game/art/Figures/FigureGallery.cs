@@ -58,6 +58,10 @@ public sealed class FigureGallery : Behaviour
             F(FigureKind.Dancer, "Hiphop"), F(FigureKind.Dancer, "irish"));
         gallery.Add(scene, "pool", F(FigureKind.SwimmerKelmira, "Idle"), F(FigureKind.Rival1, "Dive_Fwd"), F(FigureKind.Rival2, "Swim"),
             F(FigureKind.Rival3, "Turn"), F(FigureKind.Rival4, "Stop"), new Stand("Gate Open", s => Doors.BuildGate(s, "Gate", width: 1.3f, height: 1.2f), "Open"));
+        // Close up at the distance of a dialogue, then the same people from behind.
+        gallery.Add(scene, "faces 1", View.Face, F(FigureKind.Playable0), F(FigureKind.Mother), F(FigureKind.OfficeLady));
+        gallery.Add(scene, "faces 2", View.Face, F(FigureKind.Playable1), F(FigureKind.Playable2), F(FigureKind.Child));
+        gallery.Add(scene, "from behind", View.Behind, F(FigureKind.Playable0), F(FigureKind.Playable1), F(FigureKind.Playable2), F(FigureKind.Mother), F(FigureKind.OfficeLady), F(FigureKind.Child));
         gallery.Show(0);
     }
 
@@ -89,7 +93,7 @@ public sealed class FigureGallery : Behaviour
         for (var i = 0; i < page.Names.Count; i++)
         {
             // The figure on one line, what it does on the next, so long state names keep apart.
-            var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], -0.05f, -0.3f));
+            var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], page.View == View.Face ? 1.24f : -0.05f, page.View == View.Behind ? 0.3f : -0.3f));
             var name = page.Names[i];
             var split = name.IndexOf(' ');
             gui.Label(new ScreenRect(at.X - 95, at.Y, 190, 20), split < 0 ? name : name[..split], labelStyle);
@@ -101,17 +105,27 @@ public sealed class FigureGallery : Behaviour
     {
         Current = index;
         for (var i = 0; i < pages.Count; i++) pages[i].Root.SetActive(i == index);
-        var centre = pages[index].Root.Position + new Vector3(pages[index].Xs[^1] / 2, 0, 0);
-        camera.Transform.Position = centre + new Vector3(0, 1.35f, -4.4f);
-        camera.Transform.LookAt(centre + new Vector3(0, 0.75f, 0));
+        var page = pages[index];
+        var centre = page.Root.Position + new Vector3(page.Xs[^1] / 2, 0, 0);
+        var (eye, target) = page.View switch
+        {
+            View.Face => (new Vector3(0, 1.52f, -1.05f), new Vector3(0, 1.45f, 0)),
+            View.Behind => (new Vector3(0, 1.5f, 3.6f), new Vector3(0, 0.95f, 0)),
+            _ => (new Vector3(0, 1.35f, -4.4f), new Vector3(0, 0.75f, 0)),
+        };
+        camera.Transform.Position = centre + eye;
+        camera.Transform.LookAt(centre + target);
         foreach (var (obj, drive) in pages[index].Drives) Replay(obj, drive);
         replayTime = 0f;
     }
 
-    private void Add(Scene scene, string title, params Stand[] stands)
+    private void Add(Scene scene, string title, params Stand[] stands) => Add(scene, title, View.Whole, stands);
+
+    private void Add(Scene scene, string title, View view, params Stand[] stands)
     {
         var root = scene.Create($"Page {pages.Count + 1}", localPosition: new Vector3(pages.Count * 14f, 0, 0));
-        var page = new Page(title, root);
+        var page = new Page(title, root, view);
+        var spacing = view == View.Face ? 0.5f : Spacing;
         var x = 0f;
         var lastWidth = 0f;
         for (var i = 0; i < stands.Length; i++)
@@ -120,7 +134,7 @@ public sealed class FigureGallery : Behaviour
             obj.SetParent(root, keepWorld: false);
             // Face the camera; a lying figure lies across the view and takes more room.
             var lying = stands[i].Drive is "Sleep" or "Lie" || stands[i].Name == "DummyMom";
-            var width = lying ? 1.8f : Spacing;
+            var width = lying ? 1.8f : spacing;
             x += i == 0 ? 0f : (lastWidth + width) / 2;
             lastWidth = width;
             obj.Transform.LocalPosition = new Vector3(x, 0, 0);
@@ -189,9 +203,18 @@ public sealed class FigureGallery : Behaviour
 
     private sealed record Stand(string Name, Func<Scene, SceneObject> Make, string? Drive);
 
-    private sealed class Page(string title, SceneObject root)
+    private enum View
+    {
+        Whole,
+        Face,
+        Behind,
+    }
+
+    private sealed class Page(string title, SceneObject root, View view)
     {
         public string Title { get; } = title;
+
+        public View View { get; } = view;
 
         public SceneObject Root { get; } = root;
 

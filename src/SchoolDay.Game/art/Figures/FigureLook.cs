@@ -66,6 +66,12 @@ public sealed record FigureLook
 
     public bool Glasses { get; init; }
 
+    /// <summary>An apron over the top, when set.</summary>
+    public Color? Apron { get; init; }
+
+    /// <summary>A name card on a lanyard.</summary>
+    public bool Badge { get; init; }
+
     public bool Barefoot { get; init; }
 
     public Color Eyes { get; init; } = Color.FromHex("#3B2A20");

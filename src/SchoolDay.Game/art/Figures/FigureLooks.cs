@@ -71,6 +71,7 @@ public static class FigureLooks
         Bottom = Bottom.LongSkirt,
         BottomColor = Color.FromHex("#5B3F8C"),
         Shoes = Color.FromHex("#5A3A2A"),
+        Apron = Color.FromHex("#FFF4E8"),
         Height = 1.0f,
         Build = 1.05f,
     };
@@ -88,6 +89,7 @@ public static class FigureLooks
         BottomColor = Color.FromHex("#2E3440"),
         Shoes = Color.FromHex("#111111"),
         Glasses = true,
+        Badge = true,
         Lips = Color.FromHex("#B03A48"),
         Height = 1.0f,
     };

@@ -5,9 +5,10 @@ using SchoolDay.Engine.Rendering;
 namespace SchoolDay.Game.Art;
 
 /// <summary>
-/// Builds the jointed figure from primitives: one merged, vertex-coloured mesh per joint, so a
-/// figure costs sixteen draws however much detail its face and hair have. The figure faces +Z
-/// with its feet on its root's origin. All sizes are for a figure of height 1 and scale with the look.
+/// Builds the jointed figure: one merged, vertex-coloured mesh per joint, lathed and rounded so no
+/// edge shows, so a figure costs sixteen draws (and one for the closed eyelids while it blinks)
+/// however much detail its face and hair have. The figure faces +Z with its feet on its root's
+/// origin. All sizes are for a figure of height 1 and scale with the look.
 /// </summary>
 internal static class FigureRig
 {
@@ -26,6 +27,9 @@ internal static class FigureRig
     private const float UpperLeg = 0.40f;
     private const float LowerLeg = 0.40f;
 
+    /// <summary>The name of the closed eyelids under the head, shown for a blink.</summary>
+    public const string Eyelids = "Eyelids";
+
     private static readonly Material SharedMaterial = new("figure", Color.White);
     private static readonly Dictionary<(FigureLook, string), Mesh> Meshes = [];
 
@@ -39,7 +43,10 @@ internal static class FigureRig
         var spine = Joint(scene, Joints.Spine, hips, SpineAt * s, look, Spine);
         var chest = Joint(scene, Joints.Chest, spine, ChestAt * s, look, Chest);
         var neck = scene.Create(Joints.Neck, chest, NeckAt * s);
-        Joint(scene, Joints.Head, neck, HeadAt * s, look, Head);
+        var head = Joint(scene, Joints.Head, neck, HeadAt * s, look, FigureHead.Head);
+        var lids = scene.Create(Eyelids, head);
+        lids.AddComponent(new MeshRenderer { Mesh = MeshOf(look, Eyelids, FigureHead.Lids), Material = SharedMaterial, Visible = false });
+        root.AddComponent(new FigureBlink { Lids = lids.GetComponent<MeshRenderer>() });
         foreach (var side in new[] { -1, 1 })
         {
             var l = side < 0;
@@ -54,20 +61,20 @@ internal static class FigureRig
         return root;
     }
 
-    private static SceneObject Joint(Scene scene, string name, SceneObject parent, Vector3 at, FigureLook look, Action<Parts, FigureLook> make)
+    private static SceneObject Joint(Scene scene, string name, SceneObject parent, Vector3 at, FigureLook look, Action<FigureParts, FigureLook> make)
     {
         var obj = scene.Create(name, parent, at);
         obj.AddComponent(new MeshRenderer { Mesh = MeshOf(look, name, make), Material = SharedMaterial });
         return obj;
     }
 
-    private static Mesh MeshOf(FigureLook look, string joint, Action<Parts, FigureLook> make)
+    private static Mesh MeshOf(FigureLook look, string joint, Action<FigureParts, FigureLook> make)
     {
         lock (Meshes)
         {
             if (Meshes.TryGetValue((look, joint), out var mesh)) return mesh;
             // Left and right limbs share the part builder; the side flips what is offset in X.
-            var parts = new Parts(look.Height, joint.EndsWith('L') ? -1 : 1);
+            var parts = new FigureParts(look.Height, joint.EndsWith('L') ? -1 : 1);
             make(parts, look);
             mesh = parts.Build($"{look.Name}.{joint}");
             Meshes[(look, joint)] = mesh;
@@ -75,240 +82,174 @@ internal static class FigureRig
         }
     }
 
-    private static void Hips(Parts p, FigureLook k)
+    private static Vector2[] P(params float[] yr)
+    {
+        var p = new Vector2[yr.Length / 2];
+        for (var i = 0; i < p.Length; i++) p[i] = new Vector2(yr[i * 2], yr[i * 2 + 1]);
+        return p;
+    }
+
+    private static Vector2[] Scaled(Vector2[] profile, float radius)
+    {
+        var p = new Vector2[profile.Length];
+        for (var i = 0; i < p.Length; i++) p[i] = profile[i] with { Y = profile[i].Y * radius };
+        return p;
+    }
+
+    /// <summary>Soft folds round a piece of cloth: <paramref name="folds"/> darker grooves.</summary>
+    private static Func<float, float, float> Folds(int folds, float depth) => (theta, _) => 1f - depth * (0.5f + 0.5f * MathF.Cos(theta * folds));
+
+    private static void Hips(FigureParts p, FigureLook k)
     {
         var w = k.Build;
         var pelvis = k.Bottom == Bottom.Swimsuit ? k.Top : k.BottomColor;
-        p.Capsule(new Vector3(0, -0.01f, 0), 0.1f, 0.31f * w, pelvis, depthScale: 0.78f, roll: 90f);
+        p.Lathe(Vector3.Zero, P(0.1f, 0, 0.09f, 0.11f, 0.04f, 0.135f, -0.02f, 0.156f, -0.07f, 0.148f, -0.11f, 0.11f, -0.135f, 0.05f, -0.14f, 0), pelvis, widthScale: w, depthScale: 0.68f, segments: 16);
         switch (k.Bottom)
         {
             case Bottom.Skirt:
-                Skirt(p, w, k.BottomColor, 0.30f, 0.19f);
+                // Pleated: sixteen soft folds, a darker hem.
+                p.Lathe(Vector3.Zero, P(0.075f, 0.118f, 0.0f, 0.14f, -0.12f, 0.175f, -0.25f, 0.205f), k.BottomColor, widthScale: w, depthScale: 0.8f, segments: 32, shade: Folds(16, 0.16f));
+                p.Lathe(Vector3.Zero, P(-0.235f, 0.202f, -0.255f, 0.208f, -0.262f, 0.19f), k.BottomColor.Scaled(0.78f), widthScale: w, depthScale: 0.8f, segments: 32, smooth: 1);
                 break;
             case Bottom.LongSkirt:
-                Skirt(p, w, k.BottomColor, 0.74f, 0.3f);
+                p.Lathe(Vector3.Zero, P(0.075f, 0.12f, -0.05f, 0.16f, -0.35f, 0.22f, -0.62f, 0.285f, -0.74f, 0.3f), k.BottomColor, widthScale: w, depthScale: 0.95f, segments: 28, shade: Folds(10, 0.14f));
+                p.Lathe(Vector3.Zero, P(-0.72f, 0.297f, -0.745f, 0.305f, -0.752f, 0.28f), k.BottomColor.Scaled(0.75f), widthScale: w, depthScale: 0.95f, segments: 28, smooth: 1);
                 break;
         }
     }
 
-    /// <summary>A skirt flaring from the waist to a hem <paramref name="length"/> below it.</summary>
-    private static void Skirt(Parts p, float w, Color c, float length, float hem)
-    {
-        var depth = length > 0.5f ? 1f : 0.85f;
-        p.Frustum(new Vector3(0, 0.05f - length / 2, 0), 0.15f * w, hem * w, length, c, depthScale: depth);
-        // A darker band at the hem reads as the edge of the cloth.
-        p.Frustum(new Vector3(0, 0.05f - length + 0.012f, 0), hem * w * 0.995f, hem * w * 1.01f, 0.024f, c.Scaled(0.8f), depthScale: depth);
-    }
-
-    private static void Spine(Parts p, FigureLook k) =>
-        p.Capsule(new Vector3(0, 0.1f, 0), 0.105f * k.Build, 0.3f, k.Top, widthScale: 1.05f, depthScale: 0.78f);
-
-    private static void Chest(Parts p, FigureLook k)
+    private static void Spine(FigureParts p, FigureLook k)
     {
         var w = k.Build;
-        p.Capsule(new Vector3(0, 0.1f, 0), 0.14f * w, 0.34f, k.Top, widthScale: 1.05f, depthScale: 0.72f);
-        foreach (var x in new[] { -0.165f, 0.165f }) p.Sphere(new Vector3(x * w, ShoulderY - 0.005f, 0), new Vector3(0.058f), ShoulderColour(k));
-        p.Cylinder(new Vector3(0, 0.22f, 0), 0.042f, 0.12f, k.Skin);
-        if (k.Collar)
+        p.Lathe(Vector3.Zero, P(0.245f, 0, 0.235f, 0.07f, 0.2f, 0.122f, 0.13f, 0.11f, 0.06f, 0.106f, -0.01f, 0.114f, -0.045f, 0.07f, -0.055f, 0), k.Top, widthScale: 1.08f * w, depthScale: 0.7f, segments: 16);
+        if (k.Apron is { } apron)
         {
-            p.Box(new Vector3(-0.05f, 0.205f, 0.07f), new Vector3(0.075f, 0.025f, 0.06f), Color.White, yaw: 25f);
-            p.Box(new Vector3(0.05f, 0.205f, 0.07f), new Vector3(0.075f, 0.025f, 0.06f), Color.White, yaw: -25f);
+            // The apron's bib ends in a band round the waist.
+            p.Sphere(new Vector3(0, 0.12f, 0.074f), new Vector3(0.095f * w, 0.12f, 0.008f), apron, segments: 12);
+            p.Lathe(Vector3.Zero, P(0.02f, 0.104f, 0.0f, 0.118f, -0.025f, 0.112f), apron, widthScale: 1.1f * w, depthScale: 0.72f, segments: 16, smooth: 1);
         }
-        if (k.Accent is { } tie && k.Bottom != Bottom.Swimsuit)
+    }
+
+    private static void Chest(FigureParts p, FigureLook k)
+    {
+        var w = k.Build;
+        var top = k.Top;
+        p.Lathe(Vector3.Zero, P(-0.045f, 0, -0.035f, 0.085f, -0.015f, 0.124f, 0.05f, 0.138f, 0.12f, 0.15f, 0.18f, 0.148f, 0.225f, 0.122f, 0.25f, 0.075f, 0.262f, 0), top, widthScale: 1.14f * w, depthScale: 0.66f, segments: 18);
+        foreach (var x in new[] { -1f, 1f })
         {
-            p.Box(new Vector3(0, 0.185f, 0.1f), new Vector3(0.03f, 0.03f, 0.02f), tie);
-            p.Box(new Vector3(0, 0.09f, 0.1f), new Vector3(0.04f, 0.17f, 0.012f), tie, pitch: -8f);
+            p.Sphere(new Vector3(x * 0.152f * w, ShoulderY - 0.012f, 0), new Vector3(0.056f, 0.05f, 0.05f), ShoulderColour(k), segments: 12);
         }
         if (k.Bottom == Bottom.Swimsuit)
         {
-            // Bare shoulders above the suit.
-            p.Box(new Vector3(0, 0.2f, 0), new Vector3(0.25f * w, 0.04f, 0.14f), k.Skin);
+            // Bare shoulders and collarbones above the suit's neckline.
+            p.Lathe(Vector3.Zero, P(0.262f, 0, 0.25f, 0.07f, 0.225f, 0.118f, 0.19f, 0.138f), k.Skin, widthScale: 1.15f * w, depthScale: 0.665f, segments: 18);
         }
+        // The neck, narrowing into the head.
+        p.Lathe(Vector3.Zero, P(0.3f, 0.039f, 0.24f, 0.042f, 0.2f, 0.052f, 0.17f, 0.06f), k.Skin, depthScale: 0.95f, segments: 12);
+        if (k.Collar)
+        {
+            foreach (var x in new[] { -1f, 1f })
+            {
+                p.Sphere(new Vector3(x * 0.038f, 0.222f, 0.064f), new Vector3(0.042f, 0.014f, 0.03f), Color.White, segments: 10, yaw: x * 28f, roll: x * -18f);
+            }
+            p.Lathe(Vector3.Zero, P(0.245f, 0.045f, 0.232f, 0.058f, 0.22f, 0.062f), Color.White, depthScale: 0.95f, segments: 14, smooth: 1);
+        }
+        var blazer = k.Sleeves == Sleeves.Long && k.Collar && k.Bottom != Bottom.Swimsuit;
+        if (blazer)
+        {
+            // Lapels in a V down to the top button.
+            foreach (var x in new[] { -1f, 1f }) p.Sphere(new Vector3(x * 0.05f, 0.14f, 0.09f), new Vector3(0.026f, 0.085f, 0.012f), top.Scaled(0.72f), segments: 10, roll: x * 24f);
+            foreach (var y in new[] { 0.04f, -0.01f }) p.Sphere(new Vector3(0.012f, y, 0.094f), new Vector3(0.009f), Color.FromHex("#D9B44A"), segments: 6);
+        }
+        if (k.Accent is { } tie && k.Bottom != Bottom.Swimsuit)
+        {
+            p.Sphere(new Vector3(0, 0.205f, 0.082f), new Vector3(0.017f, 0.015f, 0.012f), tie, segments: 8);
+            p.Sphere(new Vector3(0, 0.12f, 0.094f), new Vector3(0.02f, 0.075f, 0.008f), tie, segments: 10, pitch: -6f);
+        }
+        if (k.Badge)
+        {
+            // A name card clipped on the breast pocket.
+            p.Sphere(new Vector3(0.075f, 0.12f, 0.094f), new Vector3(0.026f, 0.017f, 0.005f), Color.White, segments: 8, yaw: 20f);
+            p.Sphere(new Vector3(0.075f, 0.126f, 0.098f), new Vector3(0.02f, 0.005f, 0.003f), Color.FromHex("#2E86C1"), segments: 6, yaw: 20f);
+        }
+        if (k.Apron is { } apron) p.Sphere(new Vector3(0, 0.06f, 0.086f), new Vector3(0.09f * w, 0.1f, 0.008f), apron, segments: 12);
     }
 
     private static Color ShoulderColour(FigureLook k) => k.Sleeves == Sleeves.None ? k.Skin : k.Top;
 
-    private static void Head(Parts p, FigureLook k)
+    private static void UpperArmMesh(FigureParts p, FigureLook k)
     {
-        var h = k.HeadScale;
-        Vector3 At(float x, float y, float z) => new Vector3(x, y, z) * h;
-        var c = At(0, 0.1f, 0.01f);
-        p.Sphere(c, new Vector3(0.105f * h), k.Skin, segments: 14);
-        p.Cylinder(new Vector3(0, -0.01f, 0), 0.042f, 0.08f, k.Skin);
-        foreach (var x in new[] { -1f, 1f })
+        var arm = k.Sleeves == Sleeves.Long ? k.Top : k.Skin;
+        var r = k.Sleeves == Sleeves.Long ? 1.1f : 1f;
+        p.Lathe(Vector3.Zero, Scaled(P(0.035f, 0, 0.02f, 0.046f, -0.03f, 0.05f, -0.14f, 0.044f, -0.25f, 0.037f, -0.28f, 0.03f, -0.292f, 0), r), arm, depthScale: 0.95f, segments: 12);
+        if (k.Sleeves == Sleeves.Short)
         {
-            p.Sphere(At(x * 0.102f, 0.095f, 0), new Vector3(0.022f, 0.03f, 0.018f) * h, k.Skin, segments: 8);
-            p.Sphere(At(x * 0.038f, 0.102f, 0.093f), new Vector3(0.021f, 0.018f, 0.01f) * h, Color.White, segments: 8);
-            p.Sphere(At(x * 0.038f, 0.1f, 0.1f), new Vector3(0.012f, 0.012f, 0.006f) * h, k.Eyes, segments: 8);
-            p.Box(At(x * 0.04f, 0.132f, 0.098f), new Vector3(0.034f, 0.007f, 0.008f) * h, k.HairColor, roll: x * -6f);
-            p.Sphere(At(x * 0.062f, 0.068f, 0.083f), new Vector3(0.018f, 0.012f, 0.006f) * h, Color.FromHex("#F2A0A0"), segments: 8);
-        }
-        p.Sphere(At(0, 0.082f, 0.112f), new Vector3(0.013f, 0.016f, 0.013f) * h, k.Skin.Scaled(0.93f), segments: 8);
-        p.Box(At(0, 0.052f, 0.102f), new Vector3(0.036f, 0.01f, 0.01f) * h, k.Lips);
-        if (k.Glasses)
-        {
-            var frame = Color.FromHex("#222222");
-            foreach (var x in new[] { -1f, 1f })
-            {
-                p.Box(At(x * 0.04f, 0.118f, 0.112f), new Vector3(0.045f, 0.005f, 0.005f) * h, frame);
-                p.Box(At(x * 0.04f, 0.086f, 0.11f), new Vector3(0.045f, 0.005f, 0.005f) * h, frame);
-                p.Box(At(x * 0.063f, 0.102f, 0.108f), new Vector3(0.005f, 0.032f, 0.005f) * h, frame);
-                p.Box(At(x * 0.085f, 0.112f, 0.06f), new Vector3(0.004f, 0.005f, 0.09f) * h, frame);
-            }
-            p.Box(At(0, 0.11f, 0.114f), new Vector3(0.03f, 0.005f, 0.005f) * h, frame);
-        }
-        Hair(p, k, At);
-    }
-
-    private static void Hair(Parts p, FigureLook k, Func<float, float, float, Vector3> at)
-    {
-        var hc = k.HairColor;
-        var h = k.HeadScale;
-        if (k.Hair == HairStyle.SwimCap)
-        {
-            p.Sphere(at(0, 0.125f, -0.01f), new Vector3(0.113f, 0.1f, 0.113f) * h, hc, segments: 14);
-            if (k.Accent is { } goggles)
-            {
-                foreach (var x in new[] { -1f, 1f }) p.Sphere(at(x * 0.04f, 0.165f, 0.088f), new Vector3(0.024f, 0.016f, 0.012f) * h, goggles, segments: 8);
-                p.Box(at(0, 0.165f, 0.094f), new Vector3(0.03f, 0.006f, 0.006f) * h, goggles);
-            }
-            return;
-        }
-        // A cap of hair set back on the head, leaving the face free, with a fringe over the brow.
-        p.Sphere(at(0, 0.118f, -0.03f), new Vector3(0.118f) * h, hc, segments: 14);
-        if (k.Hair != HairStyle.Bun) p.Box(at(0, 0.165f, 0.082f), new Vector3(0.17f, 0.045f, 0.032f) * h, hc, pitch: -18f);
-        switch (k.Hair)
-        {
-            case HairStyle.Long:
-                p.Box(at(0, -0.04f, -0.085f), new Vector3(0.21f, 0.34f, 0.06f) * h, hc);
-                foreach (var x in new[] { -1f, 1f }) p.Box(at(x * 0.1f, 0.03f, 0.0f), new Vector3(0.035f, 0.2f, 0.07f) * h, hc);
-                break;
-            case HairStyle.Ponytail:
-                p.Sphere(at(0, 0.17f, -0.13f), new Vector3(0.04f) * h, hc, segments: 8);
-                p.Capsule(at(0, 0.04f, -0.16f), 0.035f * h, 0.26f * h, hc, pitch: 12f);
-                break;
-            case HairStyle.Bob:
-                foreach (var x in new[] { -1f, 1f }) p.Box(at(x * 0.1f, 0.06f, -0.02f), new Vector3(0.045f, 0.15f, 0.15f) * h, hc);
-                p.Box(at(0, 0.06f, -0.1f), new Vector3(0.2f, 0.16f, 0.05f) * h, hc);
-                break;
-            case HairStyle.Bun:
-                p.Sphere(at(0, 0.2f, -0.1f), new Vector3(0.055f) * h, hc, segments: 10);
-                break;
-            case HairStyle.Pigtails:
-                foreach (var x in new[] { -1f, 1f })
-                {
-                    p.Sphere(at(x * 0.12f, 0.13f, -0.04f), new Vector3(0.035f) * h, hc, segments: 8);
-                    p.Capsule(at(x * 0.13f, 0.06f, -0.05f), 0.026f * h, 0.12f * h, hc);
-                }
-                break;
+            p.Lathe(Vector3.Zero, P(0.04f, 0, 0.025f, 0.056f, -0.05f, 0.058f, -0.125f, 0.056f, -0.13f, 0.05f), k.Top, depthScale: 0.95f, segments: 12, shade: Folds(5, 0.1f));
         }
     }
 
-    private static void UpperArmMesh(Parts p, FigureLook k)
+    private static void LowerArmMesh(FigureParts p, FigureLook k)
     {
-        var sleeve = k.Sleeves == Sleeves.None ? k.Skin : k.Top;
-        p.Capsule(new Vector3(0, -0.13f, 0), 0.042f, 0.3f, k.Sleeves == Sleeves.Long ? sleeve : k.Skin);
-        if (k.Sleeves == Sleeves.Short) p.Cylinder(new Vector3(0, -0.05f, 0), 0.05f, 0.13f, sleeve);
+        var sleeve = k.Sleeves == Sleeves.Long;
+        var r = sleeve ? 1.12f : 1f;
+        p.Lathe(Vector3.Zero, Scaled(P(0.025f, 0, 0.012f, 0.036f, -0.06f, 0.037f, -0.16f, 0.03f, -0.228f, 0.025f, -0.245f, 0), r), sleeve ? k.Top : k.Skin, depthScale: 0.9f, segments: 12);
+        if (sleeve) p.Lathe(Vector3.Zero, P(-0.195f, 0.031f, -0.2f, 0.034f, -0.232f, 0.033f, -0.236f, 0.026f), k.Top.Scaled(0.82f), depthScale: 0.92f, segments: 12, smooth: 1);
     }
 
-    private static void LowerArmMesh(Parts p, FigureLook k)
+    private static void Hand(FigureParts p, FigureLook k)
     {
-        p.Capsule(new Vector3(0, -0.12f, 0), 0.036f, 0.27f, k.Sleeves == Sleeves.Long ? k.Top : k.Skin);
-        if (k.Sleeves == Sleeves.Long) p.Cylinder(new Vector3(0, -0.2f, 0), 0.04f, 0.05f, k.Top.Scaled(0.85f));
-    }
-
-    private static void Hand(Parts p, FigureLook k)
-    {
-        // Palm toward the body, thumb forward.
-        p.Sphere(new Vector3(0, -0.055f, 0.005f), new Vector3(0.018f, 0.05f, 0.036f), k.Skin, segments: 10);
-        p.Capsule(new Vector3(-0.005f * p.Side, -0.035f, 0.032f), 0.011f, 0.05f, k.Skin, pitch: -30f);
-    }
-
-    private static void UpperLegMesh(Parts p, FigureLook k)
-    {
-        var cloth = k.Bottom switch
+        // Palm toward the body, thumb forward; four fingers a little curled in.
+        var skin = k.Skin;
+        p.Scale = 0.88f;
+        p.Lathe(Vector3.Zero, P(0.01f, 0, 0.0f, 0.022f, -0.025f, 0.03f, -0.055f, 0.032f, -0.075f, 0.026f, -0.082f, 0), skin, widthScale: 0.6f, depthScale: 1.25f, segments: 10);
+        for (var i = 0; i < 4; i++)
         {
-            Bottom.Trousers => k.BottomColor,
-            Bottom.Shorts => k.BottomColor,
-            _ => k.Skin,
-        };
-        p.Capsule(new Vector3(0, -0.19f, 0), 0.066f * k.Build, 0.44f, k.Bottom == Bottom.Shorts ? k.Skin : cloth);
-        if (k.Bottom == Bottom.Shorts) p.Cylinder(new Vector3(0, -0.08f, 0), 0.075f * k.Build, 0.18f, cloth);
+            var z = -0.021f + i * 0.014f;
+            var len = i is 1 or 2 ? 0.052f : 0.044f;
+            p.Capsule(new Vector3(-0.004f * p.Side, -0.092f - len * 0.3f, z), 0.0075f, len, skin, roll: p.Side * 12f, segments: 6);
+        }
+        p.Capsule(new Vector3(-0.008f * p.Side, -0.045f, 0.033f), 0.0095f, 0.048f, skin, pitch: -38f, roll: p.Side * -10f, segments: 6);
     }
 
-    private static void LowerLegMesh(Parts p, FigureLook k)
+    private static void UpperLegMesh(FigureParts p, FigureLook k)
     {
-        var cloth = k.Bottom == Bottom.Trousers ? k.BottomColor : k.Skin;
-        p.Capsule(new Vector3(0, -0.2f, 0), 0.05f * k.Build, 0.42f, cloth);
-        if (k.Socks is { } sock && k.Bottom != Bottom.Trousers) p.Cylinder(new Vector3(0, -0.24f, 0), 0.054f * k.Build, 0.3f, sock);
+        var w = k.Build;
+        var covered = k.Bottom == Bottom.Trousers;
+        var r = covered ? 1.08f * w : w;
+        p.Lathe(Vector3.Zero, Scaled(P(0.045f, 0, 0.02f, 0.07f, -0.05f, 0.075f, -0.2f, 0.064f, -0.36f, 0.05f, -0.42f, 0.046f, -0.44f, 0), r), covered ? k.BottomColor : k.Skin, depthScale: 0.95f, segments: 14);
+        if (k.Bottom == Bottom.Shorts)
+        {
+            p.Lathe(Vector3.Zero, P(0.045f, 0, 0.025f, 0.082f * w, -0.1f, 0.083f * w, -0.17f, 0.08f * w, -0.175f, 0.07f * w), k.BottomColor, depthScale: 0.95f, segments: 14, shade: Folds(4, 0.1f));
+        }
     }
 
-    private static void Foot(Parts p, FigureLook k)
+    private static void LowerLegMesh(FigureParts p, FigureLook k)
+    {
+        var w = k.Build;
+        var covered = k.Bottom == Bottom.Trousers;
+        var r = covered ? 1.15f * w : w;
+        p.Lathe(Vector3.Zero, Scaled(P(0.035f, 0, 0.01f, 0.05f, -0.09f, 0.056f, -0.2f, 0.046f, -0.34f, 0.033f, -0.41f, 0.031f, -0.425f, 0), r), covered ? k.BottomColor : k.Skin, depthScale: 0.95f, segments: 14);
+        if (covered) p.Lathe(Vector3.Zero, P(-0.36f, 0.045f * w, -0.4f, 0.05f * w, -0.405f, 0.04f * w), k.BottomColor.Scaled(0.85f), segments: 14, smooth: 1);
+        if (k.Socks is { } sock && !covered)
+        {
+            p.Lathe(Vector3.Zero, P(-0.075f, 0.053f * w, -0.09f, 0.06f * w, -0.2f, 0.05f * w, -0.34f, 0.036f * w, -0.42f, 0.034f * w, -0.43f, 0), sock, depthScale: 0.96f, segments: 14);
+            p.Lathe(Vector3.Zero, P(-0.07f, 0.05f * w, -0.078f, 0.061f * w, -0.1f, 0.06f * w), sock.Scaled(0.88f), depthScale: 0.96f, segments: 14, smooth: 1);
+        }
+    }
+
+    private static void Foot(FigureParts p, FigureLook k)
     {
         if (k.Barefoot)
         {
-            p.Sphere(new Vector3(0, -0.05f, 0.045f), new Vector3(0.04f, 0.03f, 0.1f), k.Skin, segments: 10);
+            p.Sphere(new Vector3(0, -0.045f, 0.04f), new Vector3(0.038f, 0.032f, 0.095f), k.Skin, segments: 12);
+            p.Sphere(new Vector3(0, -0.055f, 0.115f), new Vector3(0.036f, 0.02f, 0.03f), k.Skin.Scaled(0.96f), segments: 8);
             return;
         }
-        p.Box(new Vector3(0, -0.045f, 0.04f), new Vector3(0.085f, 0.07f, 0.19f), k.Shoes);
-        p.Sphere(new Vector3(0, -0.05f, 0.13f), new Vector3(0.043f, 0.035f, 0.045f), k.Shoes, segments: 10);
-        p.Box(new Vector3(0, -0.077f, 0.045f), new Vector3(0.09f, 0.012f, 0.215f), k.Shoes.Scaled(0.6f));
-    }
-
-    /// <summary>Collects placed, coloured primitives in joint space and merges them into one mesh.</summary>
-    internal sealed class Parts(float scale, int side)
-    {
-        private readonly MeshBuilder builder = new();
-
-        /// <summary>-1 on the left, 1 on the right.</summary>
-        public int Side { get; } = side;
-
-        public void Sphere(Vector3 at, Vector3 radii, Color c, int segments = 12) =>
-            Add(MeshBuilder.Sphere(1f, segments), Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(at), c);
-
-        public void Capsule(Vector3 at, float radius, float height, Color c, float widthScale = 1f, float depthScale = 1f, float pitch = 0f, float roll = 0f) =>
-            Add(MeshBuilder.Capsule(radius, height, 10), Rot(0, 0, roll) * Matrix4x4.CreateScale(widthScale, 1f, depthScale) * Rot(pitch, 0, 0) * Matrix4x4.CreateTranslation(at), c);
-
-        /// <summary>A cut cone along Y, open at both ends.</summary>
-        public void Frustum(Vector3 at, float topRadius, float bottomRadius, float height, Color c, float depthScale = 1f) =>
-            Add(FrustumMesh(topRadius, bottomRadius, height), Matrix4x4.CreateScale(1f, 1f, depthScale) * Matrix4x4.CreateTranslation(at), c);
-
-        private static Mesh FrustumMesh(float top, float bottom, float height, int segments = 16)
-        {
-            var positions = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var uvs = new List<Vector2>();
-            var indices = new List<int>();
-            var h = height / 2;
-            var slope = (bottom - top) / height;
-            for (var s = 0; s < segments; s++)
-            {
-                var t0 = (float)s / segments * MathF.PI * 2;
-                var t1 = (float)(s + 1) / segments * MathF.PI * 2;
-                var d0 = new Vector3(MathF.Sin(t0), 0, MathF.Cos(t0));
-                var d1 = new Vector3(MathF.Sin(t1), 0, MathF.Cos(t1));
-                var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
-                var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
-                var i = positions.Count;
-                positions.AddRange([d0 * bottom - new Vector3(0, h, 0), d0 * top + new Vector3(0, h, 0), d1 * top + new Vector3(0, h, 0), d1 * bottom - new Vector3(0, h, 0)]);
-                normals.AddRange([n0, n0, n1, n1]);
-                uvs.AddRange([new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1)]);
-                // Same winding as the engine's cylinder sides, seen from outside.
-                indices.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
-            }
-            return new Mesh("frustum", [.. positions], [.. normals], [.. uvs], [.. indices]);
-        }
-
-        public void Cylinder(Vector3 at, float radius, float height, Color c, float depthScale = 1f) =>
-            Add(MeshBuilder.Cylinder(radius, height, 12), Matrix4x4.CreateScale(1f, 1f, depthScale) * Matrix4x4.CreateTranslation(at), c);
-
-        public void Box(Vector3 at, Vector3 size, Color c, float pitch = 0f, float yaw = 0f, float roll = 0f) =>
-            Add(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateScale(size) * Rot(pitch, yaw, roll) * Matrix4x4.CreateTranslation(at), c);
-
-        public Mesh Build(string name) => builder.Build(name);
-
-        private static Matrix4x4 Rot(float pitch, float yaw, float roll) => Matrix4x4.CreateFromQuaternion(MathUtil.Euler(pitch, yaw, roll));
-
-        private void Add(Mesh mesh, Matrix4x4 m, Color c) => builder.Add(mesh, m * Matrix4x4.CreateScale(scale), c);
+        // A rounded shoe: heel and body, a toe cap, and a darker sole.
+        var shoe = k.Shoes;
+        p.Sphere(new Vector3(0, -0.042f, 0.035f), new Vector3(0.047f, 0.04f, 0.1f), shoe, segments: 14);
+        p.Sphere(new Vector3(0, -0.052f, 0.11f), new Vector3(0.045f, 0.03f, 0.055f), shoe, segments: 12);
+        p.Sphere(new Vector3(0, -0.075f, 0.055f), new Vector3(0.05f, 0.011f, 0.125f), shoe.Scaled(0.55f), segments: 14);
+        p.Sphere(new Vector3(0, -0.015f, 0.0f), new Vector3(0.04f, 0.03f, 0.045f), shoe.Scaled(0.92f), segments: 10);
     }
 }

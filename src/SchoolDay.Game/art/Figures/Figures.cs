@@ -48,6 +48,11 @@ public static class Figures
         var animator = root.AddComponent<Animator>();
         animator.PositionScale = look.Height;
         animator.Controller = FigureControllers.For(role, look.SwimSpeed);
+        // Swimmers are in the water and the sleeper lies in bed: no shadow on a floor under them.
+        if (role is not (FigureRole.Swimmer or FigureRole.Sleeper))
+        {
+            BlobShadow.Add(scene, root.Children.First(), 0.3f * look.Height * look.Build, 0.26f * look.Height);
+        }
         return root;
     }
 

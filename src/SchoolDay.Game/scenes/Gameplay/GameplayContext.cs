@@ -8,8 +8,6 @@ namespace SchoolDay.Game.Scenes;
 /// <summary>What the gameplay scene's builders hand on to each other: the frame's objects.</summary>
 public sealed class GameplayContext
 {
-    public const int MissionCount = 10;
-
     public required Scene Scene { get; init; }
 
     /// <summary>The town and its anchors: the places, doors and props the missions use.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
@@ -11,25 +10,6 @@ namespace SchoolDay.Game.Scenes;
 /// <summary>The mission frame of the gameplay scene: town, director, groups, start points, characters, panels.</summary>
 public static class GameplayFrame
 {
-    /// <summary>The mission groups by index, named after their mission scripts.</summary>
-    public static readonly string[] MissionNames =
-        ["First_Level", "Level_2", "level_3", "Level_4", "Level_5", "Level_6", "Level_7", "Level_8", "Level_9", "Level_10"];
-
-    /// <summary>What the instruction bar types at the start of each mission.</summary>
-    public static readonly string[] Instructions =
-    [
-        "Good morning Kelmira! Go to the washroom and brush your teeth",
-        "Take your school bag from the table and drive to school",
-        "You are at school! Go to the office and ask for your Student Card",
-        "Go into your classroom and answer the sums on the board",
-        "Go to the basketball court and score five baskets",
-        "Pick up the bag, follow the arrow and throw the bag",
-        "Go to the pool and win the swimming race",
-        "Go to the school hall: dance on the stage or do your exercise",
-        "School is over! Find the spare car key, or go to the market and drive home",
-        "Good evening Kelmira! Dress your child and put it to bed",
-    ];
-
     private static readonly FigureKind[] PlayableKinds = [FigureKind.Playable0, FigureKind.Playable1, FigureKind.Playable2];
 
     public static GameplayContext Build(Scene scene)
@@ -38,21 +18,23 @@ public static class GameplayFrame
         var chooser = scene.Create("ChosenCharacter").AddComponent<ChosenCharacter>();
 
         var town = TownBuilder.Build(scene);
-        var places = FramePlaces.FromTown(town);
+        var missions = MissionCatalogue.All;
+        var firstStart = missions[0].Start(town);
 
         var startRoot = scene.Create("StartPoints");
-        var starts = new SceneObject[GameplayContext.MissionCount];
+        var starts = new SceneObject[missions.Count];
         for (var i = 0; i < starts.Length; i++)
         {
-            starts[i] = scene.Create($"Start_{MissionNames[i]}", startRoot, places.Starts[i].Position);
-            starts[i].Transform.Rotation = MathUtil.Euler(0, places.Starts[i].Yaw, 0);
+            var (position, yaw) = missions[i].Start(town);
+            starts[i] = scene.Create($"Start_{missions[i].Group}", startRoot, position);
+            starts[i].Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         }
 
         var groupRoot = scene.Create("Missions");
-        var groups = new SceneObject[GameplayContext.MissionCount];
+        var groups = new SceneObject[missions.Count];
         for (var i = 0; i < groups.Length; i++)
         {
-            groups[i] = scene.Create(MissionNames[i], groupRoot);
+            groups[i] = scene.Create(missions[i].Group, groupRoot);
             groups[i].SetActive(false);
         }
         // The last mission is the evening at home.
@@ -63,7 +45,7 @@ public static class GameplayFrame
         var (note, noteText) = FrameScreens.InstructionNote(canvas.Owner);
         var joystick = FrameScreens.Joystick(canvas.Owner);
 
-        var camera = scene.Create("PlayerCamera", null, places.Starts[0].Position + new Vector3(0, 2.4f, -4.5f));
+        var camera = scene.Create("PlayerCamera", null, firstStart.Position + new Vector3(0, 2.4f, -4.5f));
         // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
         camera.AddComponent(new Camera());
         var follow = camera.AddComponent<FollowCamera>();
@@ -73,13 +55,15 @@ public static class GameplayFrame
         var characters = new SceneObject[PlayableKinds.Length];
         for (var i = 0; i < characters.Length; i++)
         {
-            characters[i] = Character(scene, playerRoot, i, places.Starts[0], joystick);
+            characters[i] = Character(scene, playerRoot, i, firstStart, joystick);
         }
         chooser.Characters = [.. characters];
 
         var car = town.Car.Root;
-        var carEvening = scene.Create("CarPostion10", null, places.CarEvening.Position);
-        carEvening.Transform.Rotation = MathUtil.Euler(0, places.CarEvening.Yaw, 0);
+        // Where the car stands on the last evening: at its stop in front of the house.
+        var stop = town.Street.HomeCarStop.Transform;
+        var carEvening = scene.Create("CarPostion10", null, stop.Position);
+        carEvening.Transform.Rotation = MathUtil.Euler(0, StartPoint.YawOf(stop.Forward), 0);
 
         var results = UiBuilder.Canvas(scene, "ResultCanvas", sortOrder: 10);
         var complete = FrameScreens.ResultPanel(results.Owner, "Complete_Penal", "Level Complete!", "You earned 250 coins", FrameScreens.CompleteColor, Sounds.Fanfare);
@@ -88,7 +72,7 @@ public static class GameplayFrame
         director.Levels = [.. groups];
         director.Levels_Position = [.. starts];
         director.Character = [.. characters];
-        director.InstructionDiaLough = [.. Instructions];
+        director.InstructionDiaLough = [.. missions.Select(m => m.Instruction)];
         director.FailPenal = fail.Panel;
         director.Instruction = bar;
         director.Complete_Penal = complete.Panel;

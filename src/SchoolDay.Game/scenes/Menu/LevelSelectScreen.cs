@@ -13,8 +13,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class LevelSelectScreen
 {
-    public const int LevelCount = 10;
-
     private static readonly Color[] Palette = [MenuTheme.Orange, MenuTheme.Green, MenuTheme.Blue, MenuTheme.Purple, MenuTheme.Teal];
 
     public sealed record Parts(LevelSelectionPanel Script, unlock Unlock, List<UiButton> Levels, UiButton ShopButton);
@@ -31,7 +29,7 @@ public static class LevelSelectScreen
         var grid = UiBuilder.Group(panel, "Level Buttons", UiRect.Anchored(Anchor.Center, new Vector2(0, 26), new Vector2(1096, 364))).Owner;
         var locks = grid.AddComponent<unlock>();
         var buttons = new List<UiButton>();
-        for (var i = 0; i < LevelCount; i++)
+        for (var i = 0; i < MissionCatalogue.Count; i++)
         {
             var layout = UiRect.Anchored(Anchor.TopLeft, new Vector2(i % 5 * 224, i / 5 * 194), new Vector2(200, 170));
             var button = UiBuilder.Button(grid, "Level " + (i + 1), "Level " + (i + 1), layout, Palette[i % Palette.Length], 30, Color.White);

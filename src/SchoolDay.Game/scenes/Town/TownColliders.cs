@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Art;
 

@@ -1,4 +1,3 @@
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 
 namespace SchoolDay.Game.Scenes;

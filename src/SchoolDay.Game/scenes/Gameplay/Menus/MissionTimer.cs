@@ -5,17 +5,9 @@ using SchoolDay.Game.Art.Ui;
 
 namespace SchoolDay.Game.Scenes.Menus;
 
-/// <summary>The mission's countdown under the pause button, and the time limit of each mission.</summary>
+/// <summary>The mission's countdown under the pause button, counting down the mission's time limit from the catalogue.</summary>
 public static class MissionTimer
 {
-    /// <summary>
-    /// Seconds per mission index. Generous on purpose: a newcomer who walks the wrong way, rereads the
-    /// instructions and holds every fill-bar button for its 500 frames still finishes in time. The
-    /// missions with driving (1, 8) and the basketball game (4) get ten minutes, the hall's four dances
-    /// (7) nine, bedtime (9) eight, the rest seven.
-    /// </summary>
-    public static readonly int[] Limits = [420, 600, 420, 420, 600, 420, 420, 540, 600, 480];
-
     public static TimeController Build(GameplayContext ctx)
     {
         var canvas = ctx.Canvas.Owner;
@@ -28,7 +20,7 @@ public static class MissionTimer
 
         var timer = ctx.Scene.Create("Mission Timer").AddComponent<TimeController>();
         timer.timecounterText = text;
-        timer.timeToCompleteLevels = [.. Limits];
+        timer.timeToCompleteLevels = [.. MissionCatalogue.All.Select(m => m.TimeLimit)];
         timer.Fail_Penal = ctx.FailPanel;
         return timer;
     }

@@ -1,12 +1,11 @@
 using System.Numerics;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
-using P = SchoolDay.Game.Scenes.MissionsBParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -19,8 +18,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class AfterSchoolMission
 {
-    public const int Index = 8;
-
     /// <summary>Where the family car stands when she comes out of school to the market (a bay nearer the door than its own).</summary>
     public static readonly Vector3 ArrivalBay = new(197.5f, 0.04f, -17.2f);
 
@@ -29,43 +26,41 @@ public static class AfterSchoolMission
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
 
-    public static (Level_9 Key, Level_Market Market) Build(GameplayContext ctx)
+    public static (Level_9 Key, Level_Market Market) Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var kit = new PropKit(scene, town.Palette, isStatic: false);
 
-        P.PlaceStart(ctx.StartPoints[Index], new Vector3(193.5f, 0.04f, -12.5f), 0f);
-        var arrival = P.Spot(scene, group, "CarArrivalBay", ArrivalBay, ArrivalYaw);
+        var arrival = Spot(scene, group, "CarArrivalBay", ArrivalBay, ArrivalYaw);
         group.AddComponent(new PlaceOnEnable { Target = ctx.Car, Spot = arrival });
 
-        var canvas = P.Canvas(scene, group, "AfterSchoolCanvas");
+        var canvas = MissionCanvas(scene, group, "AfterSchoolCanvas");
         var (key, keyCheckpoint, keyDirs) = LostKey(ctx, town, group, canvas, kit);
         var (market, marketCheckpoint, marketDirs) = Market(ctx, town, group, canvas, kit);
 
         group.AddComponent(new ChainLock { FirstCheckpoints = [keyCheckpoint, marketCheckpoint] });
         group.AddComponent(new NearestDir { Chains = [(keyCheckpoint, keyDirs), (marketCheckpoint, marketDirs)] });
-        MissionArrow.Build(scene, group, forCar: true);
+        Arrow(scene, group, forCar: true);
         return (key, market);
     }
 
     private static (Level_9, SceneObject, List<SceneObject>) LostKey(GameplayContext ctx, Town town, SceneObject group, SceneObject canvas, PropKit kit)
     {
         var scene = ctx.Scene;
-        var zone = P.Zone(ctx, group, "Level_9", Sounds.Coin);
+        var zone = Zone(ctx, group, "Level_9", Sounds.Coin);
         var level = zone.AddComponent<Level_9>();
 
         // Under the awning between two of the car park's trees.
-        var (desk, tray) = MissionsBProps.LostAndFound(kit, group, new Vector3(DeskX, 0.1f, -7.1f), 180f);
+        var (desk, tray) = LostAndFoundDesk.Build(kit, group, new Vector3(DeskX, 0.1f, -7.1f), 180f);
         var pickKey = CarriedProps.CarKey(kit, desk, tray, 30f);
         pickKey.Name = "PickKey";
-        var (pick, pickDirs) = P.Checkpoint(scene, group, "ScrewPick", new Vector3(DeskX, 0.04f, -8.9f), new Vector3(1.8f, 2f, 1.4f), P.Sun);
+        var (pick, pickDirs) = TrailedCheckpoint(scene, group, "ScrewPick", new Vector3(DeskX, 0.04f, -8.9f), new Vector3(1.8f, 2f, 1.4f), Sun);
         pick.Name = "SpareKeyCheckpoint";
 
         var door = StreetBuilder.DoorSpot(ArrivalBay, ArrivalYaw) with { Y = 0.04f };
         // Round the car's bonnet to the driver's side.
-        var (drop, _) = P.Checkpoint(scene, group, "ScrewDrop", door, new Vector3(1.6f, 2f, 1.6f), P.Sun,
+        var (drop, _) = TrailedCheckpoint(scene, group, "ScrewDrop", door, new Vector3(1.6f, 2f, 1.6f), Sun,
             new Vector3(door.X + 0.2f, 0.04f, ArrivalBay.Z + 3.6f));
         drop.Name = "CarDoorCheckpoint";
         drop.SetActive(false);
@@ -78,16 +73,16 @@ public static class AfterSchoolMission
         lockKey.Name = "DropKey";
         lockKey.SetActive(false);
 
-        var pickButton = P.ActionButton(canvas, "ScrewButton", "Pick up the key", "press E", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
-            P.Sun.Scaled(0.85f), [Key.E, Key.Space], hold: false);
+        var pickButton = HintedButton(canvas, "ScrewButton", "Pick up the key", "press E", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
+            Sun.Scaled(0.85f), [Key.E, Key.Space], hold: false);
         pickButton.BindClick(level, nameof(Level_9.Screw));
         pickButton.Owner.SetActive(false);
 
-        var unlock = P.Screen(canvas, "ScrewButton2");
-        var unlockButton = P.ActionButton(unlock, "UnlockButton", "Unlock the car", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
-            P.Leaf, [Key.Space], hold: true);
+        var unlock = Screen(canvas, "ScrewButton2");
+        var unlockButton = HintedButton(unlock, "UnlockButton", "Unlock the car", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
+            Leaf, [Key.Space], hold: true);
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
-        var (_, fill) = P.Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), P.Leaf);
+        var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
 
         level.IstobjectTrigger = drop;
         level.PlayerKey = playerKey;
@@ -105,47 +100,35 @@ public static class AfterSchoolMission
         var scene = ctx.Scene;
         var m = town.Market;
         var floor = m.TrolleySpot.Transform.Position.Y;
-        var zone = P.Zone(ctx, group, "Level_Market", Sounds.Coin);
+        var zone = Zone(ctx, group, "Level_Market", Sounds.Coin);
         zone.AddComponent<ZoneOnCar>();
         var level = zone.AddComponent<Level_Market>();
 
         var trolleyAt = m.TrolleySpot.Transform.Position;
-        var (first, firstDirs) = P.Checkpoint(scene, group, "Trolly", trolleyAt + new Vector3(0, 0, -1.1f), new Vector3(1.6f, 2f, 1.2f), P.Aqua,
+        var (first, firstDirs) = TrailedCheckpoint(scene, group, "Trolly", trolleyAt + new Vector3(0, 0, -1.1f), new Vector3(1.6f, 2f, 1.2f), Aqua,
             new Vector3(196f, 0.1f, -7.4f));
         first.Name = "TrolleyCheckpoint";
         var shelf = m.FoodShelfSpot.Transform.Position;
-        var (second, _) = P.Checkpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), P.Aqua,
+        var (second, _) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua,
             new Vector3(193f, floor, 2.5f));
         second.Name = "FoodCheckpoint";
         second.SetActive(false);
         var counter = m.CashCounterSpot.Transform.Position;
-        var (third, _) = P.Checkpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), P.Aqua,
+        var (third, _) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua,
             new Vector3(193f, floor, 3f));
         third.Name = "CashCounterCheckpoint";
         third.SetActive(false);
         var carDoor = m.CarDoorSpot.Transform.Position;
-        var (fourth, _) = P.Checkpoint(scene, group, "Bill1", carDoor, new Vector3(1.6f, 2f, 1.6f), P.Aqua,
+        var (fourth, _) = TrailedCheckpoint(scene, group, "Bill1", carDoor, new Vector3(1.6f, 2f, 1.6f), Aqua,
             new Vector3(195.5f, floor, -4.6f), new Vector3(193.5f, 0.04f, -10.5f));
         fourth.Name = "CarCheckpoint";
         fourth.SetActive(false);
         var home = town.Street.HomeCarStop.Transform.Position;
-        var fifth = scene.Create("HomeCheckpoint", group);
-        fifth.Transform.Position = home;
-        fifth.Tag = "Reach";
-        fifth.AddComponent(new BoxCollider { Size = new Vector3(10f, 3f, 9f), Center = new Vector3(0, 1.5f, 0), IsTrigger = true });
-        MissionsBProps.Beacon(scene, fifth, P.Aqua, 4f);
+        var fifth = CarBay(scene, group, "Reach", home, new Vector3(10f, 3f, 9f));
+        fifth.Name = "HomeCheckpoint";
         // The car's arrow leads out of the car park's gate and along the main road.
         var road = town.Street.DriveMarketToHome;
-        var route = scene.Create("DriveRoute", fifth);
-        var stops = new List<SceneObject>();
-        for (var i = 1; i < road.Count; i++)
-        {
-            var d = scene.Create($"Dir{i}", route);
-            d.Tag = "Dir";
-            d.Transform.Position = road[i] + new Vector3(0, 3.0f, 0);
-            stops.Add(d);
-        }
-        route.AddComponent(new RouteTrail { Points = stops, Reach = 7f });
+        DriveTrail(scene, fifth, 7f, [.. road.Skip(1)]);
         fifth.SetActive(false);
 
         var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);
@@ -167,7 +150,7 @@ public static class AfterSchoolMission
         level.PlayerTrolly = pushed;
         level.PlayerTrollyFood = food;
         level.textnote = ctx.InstructionNote;
-        level.FadeImage = P.FadeToBlack(P.Canvas(scene, group, "AfterSchoolFade", -1), "FadeImage");
+        level.FadeImage = FadeToBlack(MissionCanvas(scene, group, "AfterSchoolFade", -1), "FadeImage");
         level.carposition = m.CarPark;
         level.Car = ctx.Car;
         level.Car_control = driving;
@@ -182,12 +165,12 @@ public static class AfterSchoolMission
     private static (SceneObject Controls, SceneObject Camera) DrivingScreen(GameplayContext ctx, SceneObject group, SceneObject canvas)
     {
         if (ctx.Car.GetComponent<VehicleController>() is null) ctx.Car.AddComponent(new VehicleController()).Enabled = false;
-        var screen = P.Screen(canvas, "Car_control");
+        var screen = Screen(canvas, "Car_control");
         var size = new Vector2(190, 140);
-        var left = P.ActionButton(screen, "Left", "LEFT", "hold A", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -40), size), P.Violet, [], hold: true);
-        var right = P.ActionButton(screen, "Right", "RIGHT", "hold D", UiRect.Anchored(Anchor.BottomLeft, new Vector2(250, -40), size), P.Violet, [], hold: true);
-        var brake = P.ActionButton(screen, "Brake", "BRAKE", "hold S", UiRect.Anchored(Anchor.BottomRight, new Vector2(-250, -40), size), P.Coral, [], hold: true);
-        var go = P.ActionButton(screen, "Go", "GO", "hold W", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), size), P.Leaf, [], hold: true);
+        var left = HintedButton(screen, "Left", "LEFT", "hold A", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -40), size), Violet, [], hold: true);
+        var right = HintedButton(screen, "Right", "RIGHT", "hold D", UiRect.Anchored(Anchor.BottomLeft, new Vector2(250, -40), size), Violet, [], hold: true);
+        var brake = HintedButton(screen, "Brake", "BRAKE", "hold S", UiRect.Anchored(Anchor.BottomRight, new Vector2(-250, -40), size), Coral, [], hold: true);
+        var go = HintedButton(screen, "Go", "GO", "hold W", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), size), Leaf, [], hold: true);
         screen.AddComponent(new DrivingControls
         {
             Vehicle = ctx.Car.GetComponent<VehicleController>(),

@@ -1,13 +1,12 @@
 using System.Numerics;
 using SchoolDay.Engine.Audio;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
-using static SchoolDay.Game.Scenes.StoryMissionParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -21,8 +20,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BagAndDriveMission
 {
-    public const int Index = 1;
-
     public const string BagLabel = "Take Bag & Car Key (E)";
     public const string SchoolLabel = "Drive to School (E)";
     public const string HomeLabel = "Drive Home (H)";
@@ -30,17 +27,15 @@ public static class BagAndDriveMission
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
 
-    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx)
+    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var home = town.Home;
         var school = town.School;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         var car = ctx.Car;
         EnsureDrivable(car);
-
 
         var zone = Zone(ctx, group, "Level_2", Sounds.Coin);
         zone.AddComponent<ZoneOnCar>();
@@ -61,26 +56,24 @@ public static class BagAndDriveMission
         homeButton.BindClick(drive, nameof(Car_Control.CarActive10));
 
         var bagCheckpoint = Checkpoint(scene, group, "Bag", home.BagTableSpot.Transform.Position, new Vector3(1.4f, 2f, 1.4f));
-        Trail(scene, bagCheckpoint, 1.2f, home.BagTableSpot.Transform.Position);
+        WalkTrail(scene, bagCheckpoint, 1.2f, home.BagTableSpot.Transform.Position);
 
         var doorSpot = car.Transform.TransformPoint(CarModel.DriverDoorOffset) with { Y = home.FrontDoorOutside.Transform.Position.Y };
         var carCheckpoint = Checkpoint(scene, group, "car", doorSpot, new Vector3(1.6f, 2f, 1.6f), active: false);
-        Trail(scene, carCheckpoint, 1.2f, home.FrontDoorInside.Transform.Position, home.FrontDoorOutside.Transform.Position, doorSpot);
+        WalkTrail(scene, carCheckpoint, 1.2f, home.FrontDoorInside.Transform.Position, home.FrontDoorOutside.Transform.Position, doorSpot);
 
-        var schoolBay = Checkpoint(scene, group, "car1", school.CarPark.Transform.Position, BaySize, active: false);
+        var schoolBay = CarBay(scene, group, "car1", school.CarPark.Transform.Position, BaySize, school.CarPark.Transform.Rotation, active: false);
         schoolBay.Name = "Third_triggerobject";
-        schoolBay.Transform.Rotation = school.CarPark.Transform.Rotation;
         var gate = school.GateZone.Transform.Position;
-        Trail(scene, schoolBay, 6f,
+        DriveTrail(scene, schoolBay, 6f,
             new Vector3(gate.X - 14f, gate.Y, TownLayout.MainRoadZ + 2.5f),
             gate + new Vector3(0, 0, 3f),
             school.CarStop.Transform.Position,
             school.CarPark.Transform.Position);
 
-        var homeBay = Checkpoint(scene, group, "Finish", town.Street.HomeCarStop.Transform.Position, BaySize, active: false);
+        var homeBay = CarBay(scene, group, "Finish", town.Street.HomeCarStop.Transform.Position, BaySize, town.Street.HomeCarStop.Transform.Rotation, active: false);
         homeBay.Name = "triggerobject10";
-        homeBay.Transform.Rotation = town.Street.HomeCarStop.Transform.Rotation;
-        Trail(scene, homeBay, 6f, town.Street.HomeCarStop.Transform.Position);
+        DriveTrail(scene, homeBay, 6f, town.Street.HomeCarStop.Transform.Position);
 
         var tableBag = home.TableBag;
         var key = CarriedProps.CarKey(kit, tableBag, new Vector3(0.3f, 0f, 0.05f), 30f);
@@ -90,7 +83,7 @@ public static class BagAndDriveMission
         carried.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.42f, 0.02f) });
         carried.SetActive(false);
 
-        var walkingArrow = NavigationArrow(scene, group, "ArrowRig");
+        var arrow = Arrow(scene, group, forCar: true);
         var (controls, carCamera) = Driving(ctx, group, canvas, car);
 
         bag.SecondobjectTrigger = carCheckpoint;
@@ -110,7 +103,7 @@ public static class BagAndDriveMission
         drive.triggerobject10 = homeBay;
         drive.CarButton = schoolButton.Owner;
         drive.CarButton10 = homeButton.Owner;
-        drive.Arrow = walkingArrow;
+        drive.Arrow = arrow.Walking;
         drive.textnote = ctx.InstructionNote;
         return (bag, drive);
     }
@@ -124,7 +117,7 @@ public static class BagAndDriveMission
 
     /// <summary>
     /// `Car_control`, the pedals and steering on screen (W A S D and the arrow keys drive too), and
-    /// `Car_Camera`, the chase camera with the car's arrow and the engine's hum; both off until she drives.
+    /// `Car_Camera`, the chase camera with the engine's hum; both off until she drives.
     /// </summary>
     private static (SceneObject Controls, SceneObject Camera) Driving(GameplayContext ctx, SceneObject group, SceneObject canvas, SceneObject car)
     {
@@ -157,7 +150,6 @@ public static class BagAndDriveMission
         var cam = scene.Create("Camera", rig, car.Transform.Position + new Vector3(0, 3.5f, -8f));
         cam.AddComponent(new Camera { FieldOfView = 60f });
         cam.AddComponent(new FollowCamera { Target = car, Distance = 8f, Height = 3.4f, LookHeight = 1.2f, Smoothing = 5f, YawSmoothing = 3f });
-        NavigationArrow(scene, rig, "CarArrowRig", forCar: true);
         rig.AddComponent(new AudioSource { Clip = Sounds.CarEngine, Loop = true, Volume = 0.35f, PlayOnStart = true });
         rig.SetActive(false);
         return (controls.Owner, rig);

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Game.Art;
-using static SchoolDay.Game.Scenes.StoryMissionParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -13,21 +13,17 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BagThrowMission
 {
-    public const int Index = 5;
-
     public const string PickLabel = "Pick Bag (E)";
     public const string ThrowLabel = "Throw Bag (E)";
 
-    public static Level_6 Build(GameplayContext ctx)
+    public static Level_6 Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         // She starts on the yard spot; the bag stands a few steps on, short of the stage.
         var yard = school.YardSpot.Transform.Position + new Vector3(-5f, 0, 6.5f);
-
 
         var zone = Zone(ctx, group, "Level_6", Sounds.Coin);
         var level = zone.AddComponent<Level_6>();
@@ -39,12 +35,12 @@ public static class BagThrowMission
         drop.BindClick(level, nameof(Level_6.Throwbagobject));
 
         var pickSpot = Checkpoint(scene, group, "BagPick", yard, new Vector3(1.4f, 2f, 1.4f));
-        Trail(scene, pickSpot, 1.2f, yard);
+        WalkTrail(scene, pickSpot, 1.2f, yard);
 
         var bench = school.BenchSpot.Transform.Position;
         var dropSpot = Checkpoint(scene, group, "BagDrop", bench, new Vector3(1.4f, 2f, 1.4f), active: false);
         // Past the near bench's end rather than through it.
-        Trail(scene, dropSpot, 1.2f, new Vector3(-14f, bench.Y, 2.6f), bench);
+        WalkTrail(scene, dropSpot, 1.2f, new Vector3(-14f, bench.Y, 2.6f), bench);
 
         var standing = CarriedProps.SchoolBag(kit, group, yard + new Vector3(0, 0, 0.7f), 180f);
         standing.Name = "PickBag";
@@ -58,7 +54,7 @@ public static class BagThrowMission
         inHand.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.42f, 0.02f) });
         inHand.SetActive(false);
 
-        NavigationArrow(scene, group, "ArrowRig");
+        Arrow(scene, group);
 
         level.PickBag = standing;
         level.DropBag = lying;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Audio;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
@@ -16,7 +15,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BasketballMission
 {
-    public const int Index = 4;
     public const int BallLayer = 8;
     public const int PlayerLayer = 10;
     public const int BasketLayer = 11;
@@ -48,18 +46,15 @@ public static class BasketballMission
     /// </summary>
     public const float QuickShotSpeed = 18f;
 
-    public static void Build(GameplayContext ctx)
+    public static void Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var court = ctx.Town.Court;
 
-        var checkpoint = scene.Create("BaskitGame Checkpoint", group, court.Checkpoint.Transform.Position);
-        checkpoint.Tag = "BaskitGame";
-        checkpoint.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(6f, 2f, 1.5f), Center = new Vector3(0, 1f, 0) });
-        var dir = scene.Create("Dir", checkpoint, new Vector3(0, 0.05f, 0));
-        dir.Tag = "Dir";
-        MissionArrow.Build(scene, group);
+        var checkpoint = MissionKit.Checkpoint(scene, group, "BaskitGame", court.Checkpoint.Transform.Position, new Vector3(6f, 2f, 1.5f));
+        checkpoint.Name = "BaskitGame Checkpoint";
+        MissionKit.WalkTrail(scene, checkpoint, court.Checkpoint.Transform.Position);
+        MissionKit.Arrow(scene, group);
 
         var screens = UiBuilder.Canvas(scene, "BaskitCanvas", sortOrder: -1);
         screens.Owner.SetParent(group);
@@ -82,8 +77,7 @@ public static class BasketballMission
         var current = ScorePanel(screens.Owner, "CurrentScore", "SHOOTING GAME", new Vector2(24, 220));
         current.Panel.Add(new PointsDisplay { scoreboard = game.Score, text = current.Value });
 
-        var zone = ctx.CreatePlayerZone(group, "Level_5");
-        zone.Add(new AudioSource { Clip = Sounds.Cheer, Volume = 0.8f });
+        var zone = MissionKit.Zone(ctx, group, "Level_5", Sounds.Cheer);
         zone.Add(new Level_5
         {
             Player = ctx.PlayerRoot,

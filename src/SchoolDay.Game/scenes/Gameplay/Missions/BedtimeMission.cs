@@ -3,7 +3,7 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Game.Art;
-using P = SchoolDay.Game.Scenes.MissionsBParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -14,36 +14,33 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class BedtimeMission
 {
-    public const int Index = 9;
-
-    public static Level_10 Build(GameplayContext ctx)
+    public static Level_10 Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var home = town.Home;
         var floor = home.ChildSpot.Transform.Position.Y - 0.02f;
 
-        var zone = P.Zone(ctx, group, "Level_10", Sounds.Coin);
+        var zone = Zone(ctx, group, "Level_10", Sounds.Coin);
         var level = zone.AddComponent<Level_10>();
 
         // In at the front door, through the living room and the kitchen and the child's door to the play mat.
         var child = home.ChildSpot.Transform.Position;
-        var (first, _) = P.Checkpoint(scene, group, "Childern", child + new Vector3(1.1f, -0.02f, 0), new Vector3(1.4f, 2f, 1.6f), P.Rose,
+        var (first, _) = TrailedCheckpoint(scene, group, "Childern", child + new Vector3(1.1f, -0.02f, 0), new Vector3(1.4f, 2f, 1.6f), Rose,
             home.FrontDoorInside.Transform.Position, new Vector3(-196f, floor, -12.5f), new Vector3(-189f, floor, -9.6f), new Vector3(-189f, floor, -6.4f));
         first.Name = "ChildCheckpoint";
-        var (second, _) = P.Checkpoint(scene, group, "ChildDrop", home.CotSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.2f), P.Rose);
+        var (second, _) = TrailedCheckpoint(scene, group, "ChildDrop", home.CotSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.2f), Rose);
         second.Name = "CotCheckpoint";
         second.SetActive(false);
         // Out of the child's room, round through the living room and into her bedroom.
-        var (third, _) = P.Checkpoint(scene, group, "Sleep", home.BedSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.6f), P.Violet,
+        var (third, _) = TrailedCheckpoint(scene, group, "Sleep", home.BedSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.6f), Violet,
             new Vector3(-189f, floor, -6.6f), new Vector3(-189f, floor, -9.8f), new Vector3(-195f, floor, -12.5f),
             new Vector3(-199f, floor, -12.5f), new Vector3(-203.3f, floor, -9.6f), new Vector3(-203.3f, floor, -6.6f));
         third.Name = "BedCheckpoint";
         third.SetActive(false);
 
-        var waiting = P.FigureAt(scene, FigureKind.DummyChild, group, home.ChildSpot.Transform, "DummyChild");
-        waiting.AddComponent(new AudioSource { Clip = MissionsBSounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
+        var waiting = FigureAt(scene, FigureKind.DummyChild, group, home.ChildSpot.Transform, "DummyChild");
+        waiting.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
 
         var held = Figures.Build(scene, FigureKind.Child, group);
         held.Name = "PlayerChild";
@@ -52,13 +49,13 @@ public static class BedtimeMission
         held.AddComponent(new CarriedByPlayer { Offset = new Vector3(0f, 0.5f, 0.3f), Turn = MathUtil.Euler(0, 180, 0) });
         held.SetActive(false);
 
-        var inCot = P.FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
+        var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
         inCot.GetComponent<Animator>()!.Play("Lie");
-        inCot.AddComponent(new AudioSource { Clip = MissionsBSounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
+        inCot.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
         inCot.SetActive(false);
 
-        var look = P.Dressed(P.ChosenLook(ctx), FigureLooks.DummyMom);
-        var mom = P.FigureAt(scene, look, FigureRole.Sleeper, group, home.BedLieSpot.Transform, "DummyMom");
+        var look = Dressed(ChosenLook(ctx), FigureLooks.DummyMom);
+        var mom = FigureAt(scene, look, FigureRole.Sleeper, group, home.BedLieSpot.Transform, "DummyMom");
         mom.GetComponent<Animator>()!.Play("Sleep");
         // The closing shot belongs to the sleeping figure, so it comes on with her.
         var bed = home.BedLieSpot.Transform.Position;
@@ -77,7 +74,7 @@ public static class BedtimeMission
         level.DummyChild2 = inCot;
         level.textnote = ctx.InstructionNote;
 
-        MissionArrow.Build(scene, group);
+        Arrow(scene, group);
         return level;
     }
 }

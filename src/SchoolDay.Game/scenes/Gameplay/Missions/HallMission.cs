@@ -3,7 +3,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
-using P = SchoolDay.Game.Scenes.MissionsBParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -15,8 +15,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class HallMission
 {
-    public const int Index = 7;
-
     /// <summary>The four dance buttons in screen order: caption, keys, press and release handlers.</summary>
     public static readonly (string Name, string Label, Key[] Keys, string Press, string Release)[] DanceButtons =
     [
@@ -26,18 +24,17 @@ public static class HallMission
         ("hiphopButton", "Hip-hop", [Key.D4, Key.H], nameof(Game.Dance.HipHopDancePress), nameof(Game.Dance.HipHopDancePressUp)),
     ];
 
-    public static (Level_8 Level, Dance Dance, Excersice Exercise) Build(GameplayContext ctx)
+    public static (Level_8 Level, Dance Dance, Excersice Exercise) Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
-        var canvas = P.Canvas(scene, group, "HallCanvas");
+        var canvas = MissionCanvas(scene, group, "HallCanvas");
         var (level, dance, danceCheckpoint, danceDirs) = DanceContest(ctx, town, group, canvas);
         var (exercise, exerciseCheckpoint, exerciseDirs) = Exercise(ctx, town, group, canvas);
 
         group.AddComponent(new ChainLock { FirstCheckpoints = [danceCheckpoint, exerciseCheckpoint] });
         group.AddComponent(new NearestDir { Chains = [(danceCheckpoint, danceDirs), (exerciseCheckpoint, exerciseDirs)] });
-        MissionArrow.Build(scene, group);
+        Arrow(scene, group);
         return (level, dance, exercise);
     }
 
@@ -47,38 +44,38 @@ public static class HallMission
         var stage = town.Stage;
         var front = stage.Checkpoint.Transform.Position;
 
-        var zone = P.Zone(ctx, group, "Level_8", Sounds.Cheer);
+        var zone = Zone(ctx, group, "Level_8", Sounds.Cheer);
         var level = zone.AddComponent<Level_8>();
-        var (checkpoint, dirs) = P.Checkpoint(scene, group, "DanceShow", front, new Vector3(2.4f, 2f, 1.8f), P.Violet,
+        var (checkpoint, dirs) = TrailedCheckpoint(scene, group, "DanceShow", front, new Vector3(2.4f, 2f, 1.8f), Violet,
             new Vector3(-18f, front.Y, front.Z + 0.2f));
         checkpoint.Name = "StageCheckpoint";
 
-        var dancer = P.FigureAt(scene, P.ChosenLook(ctx), FigureRole.Dancer, group, stage.DanceSpot.Transform, "PlayerDance");
+        var dancer = FigureAt(scene, ChosenLook(ctx), FigureRole.Dancer, group, stage.DanceSpot.Transform, "PlayerDance");
         dancer.GetComponent<Engine.Animation.Animator>()!.Play("HumanoidIdle");
         // The dance camera belongs to the dancer, so it comes on with her: in the front row, looking up at her.
         var spot = stage.DanceSpot.Transform;
-        var cam = P.CameraAt(scene, dancer, "DanceCamera", stage.DanceCamera.Transform, 46f);
+        var cam = CameraAt(scene, dancer, "DanceCamera", stage.DanceCamera.Transform, 46f, depth: 2, far: 600f);
         cam.Transform.Position = spot.Position + spot.Forward * 6.2f + new Vector3(0, 1.1f, 0);
         cam.Transform.LookAt(spot.Position + new Vector3(0, 0.95f, 0));
         dancer.AddComponent(new StageLights { Lamps = [.. stage.Lights], Centre = stage.DanceSpot.Transform.Position });
         dancer.SetActive(false);
 
-        var screen = P.Screen(canvas, "DanceCanvas");
+        var screen = Screen(canvas, "DanceCanvas");
         var dance = screen.AddComponent<Dance>();
         dance.PlayerDance = dancer;
-        var (fillObject, fill) = P.Bar(screen, "FillObject", "Keep dancing until the bar is full!", UiRect.Anchored(Anchor.Top, new Vector2(0, 112), new Vector2(700, 110)), P.Rose);
+        var (fillObject, fill) = Bar(screen, "FillObject", "Keep dancing until the bar is full!", UiRect.Anchored(Anchor.Top, new Vector2(0, 112), new Vector2(700, 110)), Rose);
         fillObject.SetActive(false);
         dance.FillObject = fillObject;
         dance.FillingBar = fill;
         var title = UiBuilder.Text(screen, "Hint", "Hold a dance button to dance", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -172), new Vector2(900, 40)), 28f, Color.White);
         title.Shadow = true;
-        Color[] colours = [P.Violet, P.Leaf, P.Aqua, P.Coral];
+        Color[] colours = [Violet, Leaf, Aqua, Coral];
         for (var i = 0; i < DanceButtons.Length; i++)
         {
             var (name, label, keys, press, release) = DanceButtons[i];
             var x = (i - 1.5f) * 290f;
             var hint = $"hold {KeyName(keys[0])} or {KeyName(keys[1])}";
-            var button = P.ActionButton(screen, name, label, hint, UiRect.Anchored(Anchor.Bottom, new Vector2(x, -36), new Vector2(260, 124)), colours[i], keys, hold: true);
+            var button = HintedButton(screen, name, label, hint, UiRect.Anchored(Anchor.Bottom, new Vector2(x, -36), new Vector2(260, 124)), colours[i], keys, hold: true);
             button.BindPress(dance, press).BindRelease(dance, release);
             switch (name)
             {
@@ -104,39 +101,39 @@ public static class HallMission
         var gym = town.Gym;
         var at = gym.Checkpoint.Transform.Position;
 
-        var zone = P.Zone(ctx, group, "Excersice", Sounds.Coin);
+        var zone = Zone(ctx, group, "Excersice", Sounds.Coin);
         var exercise = zone.AddComponent<Excersice>();
-        var (checkpoint, dirs) = P.Checkpoint(scene, group, "Excersice", at, new Vector3(2.4f, 2f, 1.8f), P.Coral,
+        var (checkpoint, dirs) = TrailedCheckpoint(scene, group, "Excersice", at, new Vector3(2.4f, 2f, 1.8f), Coral,
             new Vector3(20f, 0.04f, 23f), new Vector3(at.X, 0.04f, 23.5f));
         checkpoint.Name = "GymCheckpoint";
 
-        var figure = P.FigureAt(scene, P.Dressed(P.ChosenLook(ctx), FigureLooks.Exerciser), FigureRole.Exerciser, group, gym.ExerciseSpot.Transform, "ExcerciseAnime");
+        var figure = FigureAt(scene, Dressed(ChosenLook(ctx), FigureLooks.Exerciser), FigureRole.Exerciser, group, gym.ExerciseSpot.Transform, "ExcerciseAnime");
         figure.SetActive(false);
-        var camera = P.CameraAt(scene, group, "DummyCamera", gym.ExerciseCamera.Transform, 50f);
+        var camera = CameraAt(scene, group, "DummyCamera", gym.ExerciseCamera.Transform, 50f, depth: 2, far: 600f);
         camera.SetActive(false);
 
-        var screen = P.Screen(canvas, "ExerciseScreen", active: true);
-        var arm = P.ActionButton(screen, "Button1", "Arm exercise", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
-            P.Coral, [Key.Space], hold: true);
+        var screen = Screen(canvas, "ExerciseScreen", active: true);
+        var arm = HintedButton(screen, "Button1", "Arm exercise", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
+            Coral, [Key.Space], hold: true);
         arm.BindPress(exercise, nameof(Excersice.PressDownArm)).BindRelease(exercise, nameof(Excersice.PressUpArm));
         arm.Owner.SetActive(false);
-        var push = P.ActionButton(screen, "Button2", "Push-ups", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
-            P.Aqua, [Key.Space], hold: true);
+        var push = HintedButton(screen, "Button2", "Push-ups", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
+            Aqua, [Key.Space], hold: true);
         push.BindPress(exercise, nameof(Excersice.PressDownPush)).BindRelease(exercise, nameof(Excersice.PressUpPush));
         push.Owner.SetActive(false);
 
         var slider = UiBuilder.Slider(screen, "FillBar", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -76), new Vector2(620, 44)), 0f, 1f, 0f, interactable: false);
-        slider.FillColor = P.Leaf;
-        slider.TrackColor = P.BarBack;
+        slider.FillColor = Leaf;
+        slider.TrackColor = BarBack;
         slider.CornerRadius = 14f;
         var label = UiBuilder.Text(slider.Owner, "Title", "Keep going until the bar is full!", UiRect.StretchHorizontal(Anchor.Top, 36f, -44f), 26f, Color.White);
         label.Shadow = true;
         slider.Owner.SetActive(false);
 
         exercise.textnote = ctx.InstructionNote;
-        exercise.FadeImage = P.FadeToBlack(P.Canvas(scene, group, "HallFade", -1), "FadeImage");
+        exercise.FadeImage = FadeToBlack(MissionCanvas(scene, group, "HallFade", -1), "FadeImage");
         exercise.ExcerciseAnime = figure;
-        exercise.playerAnime = ctx.Characters[P.ChosenIndex(ctx)];
+        exercise.playerAnime = ctx.Characters[ChosenIndex(ctx)];
         exercise.DummyCamera = camera;
         exercise.PlayerCamera = ctx.PlayerCamera;
         exercise.Button1 = arm.Owner;

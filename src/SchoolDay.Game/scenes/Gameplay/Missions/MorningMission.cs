@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Audio;
-using SchoolDay.Engine.Components;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
@@ -32,14 +31,12 @@ public static class MorningMission
     public const string BrushLabel = "Hold to brush (Space)";
 
     private static readonly Color Teal = Color.FromHex("#22B8A7");
-    private static readonly Color Marker = Color.FromHex("#4FD1FF");
 
     /// <summary>Builds the mission into <c>ctx.Groups[0]</c> and returns the first copy of its script.</summary>
-    public static First_Level Build(GameplayContext ctx)
+    public static First_Level Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[0];
         var home = town.Home;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         var floor = home.BasinSpot.Transform.Position.Y;
@@ -51,21 +48,19 @@ public static class MorningMission
         var fade = UiBuilder.FadeImage(screens.Owner, "FadeImage", new Color(0.02f, 0.03f, 0.06f, 1f), 1.2f, active: false);
         var (canvas1, button, bar) = BrushingScreen(screens.Owner, home.BasinSpot);
 
-        var zone = ctx.CreatePlayerZone(group, "First_Level");
+        var zone = MissionKit.Zone(ctx, group, "First_Level", Sounds.Coin);
         zone.Layer = ZoneLayer;
-        if (zone.GetComponent<Collider>() is null) zone.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
-        zone.AddComponent(new AudioSource { Clip = Sounds.Coin, Volume = 0.8f });
         var level = zone.AddComponent<First_Level>();
         button.BindPress(level, nameof(First_Level.Down)).BindRelease(level, nameof(First_Level.Up));
 
         var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.8f, 2f, 2f));
         // Out of the bedroom door, across the living room and in at the washroom door, so the arrow never points through a wall.
-        Trail(scene, washRoom, bedroomDoor, home.WashroomEntry.Transform.Position, home.BasinSpot.Transform.Position);
+        MissionKit.WalkTrail(scene, washRoom, bedroomDoor, home.WashroomEntry.Transform.Position, home.BasinSpot.Transform.Position);
 
         var dining = home.DiningSpot.Transform.Position + new Vector3(0, 0, -0.5f);
         var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.8f, 2f, 1.6f));
         food.Name = "FoodTriggerObject";
-        Trail(scene, food, home.WashroomEntry.Transform.Position, home.KitchenSpot.Transform.Position, dining);
+        MissionKit.WalkTrail(scene, food, home.WashroomEntry.Transform.Position, home.KitchenSpot.Transform.Position, dining);
         food.SetActive(false);
 
         var brush = CarriedProps.Toothbrush(kit, group, home.BasinSpot.Transform.Position + new Vector3(0, 1f, 0));
@@ -88,8 +83,8 @@ public static class MorningMission
         // Nobody walks during the cut scene: the joystick would only be in the way of the picture.
         cutScene.AddComponent(new SwitchOffOnEnable { Targets = [ctx.PlayerControl] });
 
-        Arrow(scene, group);
-        var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[0]);
+        MissionKit.Arrow(scene, group);
+        var walkingCamera = WalkingCamera(scene, group, ctx.StartPoints[MissionCatalogue.Morning.Index]);
 
         foreach (var copy in new[] { level, second })
         {
@@ -148,49 +143,13 @@ public static class MorningMission
         return (screen.Owner, button, bar);
     }
 
-    /// <summary>A checkpoint: a tagged trigger box on the checkpoint layer with a ring of light on the floor.</summary>
+    /// <summary>A checkpoint of the kit on the checkpoint layer, so only the heroine's mission zone meets it.</summary>
     private static SceneObject Checkpoint(Scene scene, SceneObject group, string tag, Vector3 floorSpot, Vector3 size)
     {
-        var cp = scene.Create(tag, group);
-        cp.Transform.Position = floorSpot;
-        cp.Tag = tag;
+        var cp = MissionKit.Checkpoint(scene, group, tag, floorSpot, size);
         cp.Layer = CheckpointLayer;
-        cp.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0), IsTrigger = true });
-        var ring = scene.Create("Ring", cp, new Vector3(0, 0.02f, 0));
-        ring.AddComponent(new MeshRenderer { Mesh = RingMesh.Value, Material = new Material("checkpoint ring", Marker) { Unlit = true } });
         return cp;
     }
-
-    private static readonly Lazy<Mesh> RingMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        const int segments = 20;
-        const float radius = 0.55f;
-        for (var i = 0; i < segments; i++)
-        {
-            var a = i * MathF.PI * 2 / segments;
-            var at = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-            b.Add(MeshBuilder.Box(0.19f, 0.02f, 0.07f), Matrix4x4.CreateRotationY(MathF.PI / 2) * at);
-        }
-        return b.Build("checkpoint ring");
-    });
-
-    /// <summary>The "Dir" targets of a checkpoint's step, at the arrow's height over the floor points given, in walking order.</summary>
-    private static void Trail(Scene scene, SceneObject checkpoint, params Vector3[] floorPoints)
-    {
-        var trail = scene.Create("DirTrail", checkpoint);
-        var dirs = new List<SceneObject>();
-        for (var i = 0; i < floorPoints.Length; i++)
-        {
-            var d = scene.Create($"Dir{i + 1}", trail);
-            d.Tag = "Dir";
-            d.Transform.Position = floorPoints[i] + new Vector3(0, ArrowHeight, 0);
-            dirs.Add(d);
-        }
-        trail.AddComponent(new DirTrail { Points = dirs });
-    }
-
-    private const float ArrowHeight = 2.15f;
 
     /// <summary>
     /// `WashRoomCamera`: at her right shoulder, so her arm with the brush, the basin and the mirror are
@@ -301,16 +260,5 @@ public static class MorningMission
         rig.AddComponent(follow);
         rig.AddComponent<CameraRotation>();
         return rig;
-    }
-
-    /// <summary>The navigation arrow over the heroine's head.</summary>
-    private static void Arrow(Scene scene, SceneObject group)
-    {
-        var rig = scene.Create("ArrowRig", group);
-        var arrow = scene.Create("Arrow", rig);
-        arrow.AddComponent<ArrowController>();
-        var model = scene.Create("Model", arrow);
-        MorningArrow.Build(scene, model);
-        rig.AddComponent(new ArrowRig { Model = model, Height = ArrowHeight });
     }
 }

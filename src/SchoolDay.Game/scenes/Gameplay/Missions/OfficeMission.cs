@@ -3,7 +3,7 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Game.Art;
-using static SchoolDay.Game.Scenes.StoryMissionParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -15,18 +15,14 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class OfficeMission
 {
-    public const int Index = 2;
-
     public const string NextLabel = "Next (Space)";
 
-    public static level_3 Build(GameplayContext ctx)
+    public static level_3 Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var yard = TownLayout.YardTop;
-
 
         var zone = Zone(ctx, group, "level_3", Sounds.Click);
         var office = zone.AddComponent<level_3>();
@@ -39,7 +35,7 @@ public static class OfficeMission
         var desk = Checkpoint(scene, group, "DirectorOffice", school.OfficeVisitorSpot.Transform.Position, new Vector3(1.4f, 2f, 1.2f));
         desk.Name = "DirectorOffice";
         var outsideOffice = school.OfficeDoorInside.Transform.Position with { Y = yard, Z = TownLayout.OfficeBlock.Min.Z - 1.6f };
-        Trail(scene, desk, 1.3f,
+        WalkTrail(scene, desk, 1.3f,
             outsideOffice,
             school.OfficeDoorInside.Transform.Position,
             school.OfficeVisitorSpot.Transform.Position);
@@ -47,14 +43,14 @@ public static class OfficeMission
         var classDoor = school.ClassroomDoorInside.Transform.Position;
         var classroom = Checkpoint(scene, group, "ClassRoom", classDoor + new Vector3(0, 0, 0.8f), new Vector3(1.8f, 2f, 1.4f), active: false);
         classroom.Name = "SecondobjectTrigger";
-        Trail(scene, classroom, 1.3f,
+        WalkTrail(scene, classroom, 1.3f,
             school.OfficeDoorInside.Transform.Position,
             outsideOffice,
             new Vector3(-34f, yard, 23f),
             classDoor with { Y = yard, Z = TownLayout.ClassBlock.Min.Z - 1.6f },
             classDoor + new Vector3(0, 0, 0.8f));
 
-        var dialogueCamera = CameraAt(scene, group, "DummyCamera", school.OfficeCameraWide.Transform, 50f);
+        var dialogueCamera = CameraAt(scene, group, "DummyCamera", school.OfficeCameraWide.Transform, 50f, active: false);
         // She stands at the desk facing the lady for as long as the talk lasts, where the poses frame her.
         dialogueCamera.AddComponent(new StandAtSpot { Spot = school.OfficeVisitorSpot });
 
@@ -65,7 +61,7 @@ public static class OfficeMission
         lady.GetComponent<Animator>()!.Play("Idle");
         lady.AddComponent(new LadyTalk { DialogueCamera = dialogueCamera, OnHer = school.OfficeCameraLady, Lady = lady.GetComponent<Animator>()! });
 
-        NavigationArrow(scene, group, "ArrowRig");
+        Arrow(scene, group);
 
         office.SecondobjectTrigger = classroom;
         office.NextButton = next.Owner;

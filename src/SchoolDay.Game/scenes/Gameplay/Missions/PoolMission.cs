@@ -5,7 +5,7 @@ using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
-using P = SchoolDay.Game.Scenes.MissionsBParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -18,8 +18,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class PoolMission
 {
-    public const int Index = 6;
-
     public const string DiveLabel = "DIVE";
 
     public const string DiveHint = "hold Space";
@@ -37,11 +35,10 @@ public static class PoolMission
     private static readonly int[] RivalLanes = [1, 0, 3, 4];
     private const int HeroineLane = 2;
 
-    public static Level_7 Build(GameplayContext ctx)
+    public static Level_7 Build(GameplayContext ctx, SceneObject group)
     {
         var town = ctx.Town;
         var scene = ctx.Scene;
-        var group = ctx.Groups[Index];
         var pool = town.Pool;
         var deck = pool.Checkpoint.Transform.Position.Y;
         var water = pool.WaterLevel;
@@ -50,9 +47,9 @@ public static class PoolMission
         var laneXs = pool.LaneStarts.Select(s => s.Transform.Position.X).ToArray();
         var midX = pool.Finish.Transform.Position.X;
 
-        var zone = P.Zone(ctx, group, "Level_7", Sounds.Bell);
+        var zone = Zone(ctx, group, "Level_7", Sounds.Bell);
         var level = zone.AddComponent<Level_7>();
-        var (checkpoint, _) = P.Checkpoint(scene, group, "RacingGame", pool.Checkpoint.Transform.Position, new Vector3(3f, 2f, 2f), P.Aqua,
+        var (checkpoint, _) = TrailedCheckpoint(scene, group, "RacingGame", pool.Checkpoint.Transform.Position, new Vector3(3f, 2f, 2f), Aqua,
             new Vector3(19.5f, deck, 0f), new Vector3(23.2f, deck, -15.5f));
         checkpoint.Name = "PoolCheckpoint";
 
@@ -60,7 +57,7 @@ public static class PoolMission
         // Each block's top: the swimmers stand on it and the dive drops them to the water line.
         var blockTop = deck + 0.64f;
         var blockZ = finishZ - 0.45f;
-        var look = P.Dressed(P.ChosenLook(ctx), FigureLooks.SwimmerKelmira);
+        var look = Dressed(ChosenLook(ctx), FigureLooks.SwimmerKelmira);
         var heroine = Swimmer(Figures.Build(scene, look, race, FigureRole.Swimmer), "PlayerRacing", "Player", HeroineSpeed,
             new Vector3(laneXs[HeroineLane], blockTop, blockZ), blockTop - water);
         heroine.SetActive(false);
@@ -72,9 +69,9 @@ public static class PoolMission
                 new Vector3(laneXs[RivalLanes[i]], blockTop, blockZ), blockTop - water);
         }
 
-        var canvas = P.Canvas(scene, group, "PoolCanvas");
+        var canvas = MissionCanvas(scene, group, "PoolCanvas");
         var (racingCanvas, dive, bar) = RacingScreen(canvas);
-        var result = UiBuilder.Text(canvas, "RaceResult", "", UiRect.Anchored(Anchor.Center, new Vector2(0, -60), new Vector2(1100, 140)), 84f, P.Sun);
+        var result = UiBuilder.Text(canvas, "RaceResult", "", UiRect.Anchored(Anchor.Center, new Vector2(0, -60), new Vector2(1100, 140)), 84f, Sun);
         result.Shadow = true;
         result.Owner.SetActive(false);
 
@@ -128,7 +125,7 @@ public static class PoolMission
         level.AI4 = rivals[3];
         level.textnote = ctx.InstructionNote;
 
-        MissionArrow.Build(scene, group);
+        Arrow(scene, group);
         return level;
     }
 
@@ -151,10 +148,10 @@ public static class PoolMission
     /// <summary>The race controls: the dive button at the bottom right and the dive bar beside it.</summary>
     private static (SceneObject Screen, UiButton Dive, UiImage Bar) RacingScreen(SceneObject canvas)
     {
-        var screen = P.Screen(canvas, "RacingCanvas");
-        var dive = P.ActionButton(screen, "DiveButton", DiveLabel, DiveHint, UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(340, 150)),
-            P.Aqua, [Key.Space], hold: true);
-        var (_, fill) = P.Bar(screen, "DiveBar", "Dive power", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), P.Sun);
+        var screen = Screen(canvas, "RacingCanvas");
+        var dive = HintedButton(screen, "DiveButton", DiveLabel, DiveHint, UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(340, 150)),
+            Aqua, [Key.Space], hold: true);
+        var (_, fill) = Bar(screen, "DiveBar", "Dive power", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Sun);
         return (screen, dive, fill);
     }
 }

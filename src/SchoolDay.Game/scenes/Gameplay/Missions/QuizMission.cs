@@ -5,7 +5,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
-using static SchoolDay.Game.Scenes.StoryMissionParts;
+using static SchoolDay.Game.Scenes.MissionKit;
 
 namespace SchoolDay.Game.Scenes;
 
@@ -17,8 +17,6 @@ namespace SchoolDay.Game.Scenes;
 /// </summary>
 public static class QuizMission
 {
-    public const int Index = 3;
-
     /// <summary>Already on the board when the quiz opens; the script writes only the later questions.</summary>
     public const string FirstQuestion = "5 + 5 =";
 
@@ -43,11 +41,10 @@ public static class QuizMission
     private static readonly Color RightGreen = Color.FromHex("#2ECC71");
     private static readonly Color WrongRed = Color.FromHex("#E74C3C");
 
-    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx)
+    public static (Level_4 Walk, Quiz_Question Quiz) Build(GameplayContext ctx, SceneObject group)
     {
         var scene = ctx.Scene;
         var town = ctx.Town;
-        var group = ctx.Groups[Index];
         var school = town.School;
         var floor = school.BoardCheckpoint.Transform.Position.Y;
 
@@ -58,14 +55,14 @@ public static class QuizMission
 
         var board = Checkpoint(scene, group, "Board", school.BoardCheckpoint.Transform.Position, new Vector3(1.6f, 2f, 1.4f));
         // Up the aisle between the two right-hand columns of desks, then across to the board.
-        Trail(scene, board, 1.2f,
+        WalkTrail(scene, board, 1.2f,
             new Vector3(-18.3f, floor, 28.4f),
             new Vector3(-18.3f, floor, 36.4f),
             school.BoardCheckpoint.Transform.Position);
-        NavigationArrow(scene, group, "ArrowRig");
+        Arrow(scene, group);
 
-        var boardCam = CameraAt(scene, group, "BoardCam", school.BoardCamera.Transform, BoardCameraFieldOfView);
-        var turnCam = CameraAt(scene, group, "TrunBoardCam", school.TurnBoardCamera.Transform, 45f);
+        var boardCam = CameraAt(scene, group, "BoardCam", school.BoardCamera.Transform, BoardCameraFieldOfView, active: false);
+        var turnCam = CameraAt(scene, group, "TrunBoardCam", school.TurnBoardCamera.Transform, 45f, active: false);
 
         var assets = scene.Create("QuizAssest", group);
         var girl = Figures.Build(scene, FigureKind.BoardGirl, assets);

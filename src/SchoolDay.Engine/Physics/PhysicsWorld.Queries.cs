@@ -1,0 +1,154 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+
+namespace SchoolDay.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // The query that the cached ray and sweep filters serve (single-threaded, one at a time).
+    private int queryMask;
+    private bool queryTriggers;
+    private SceneObject? queryIgnore;
+    private Collider? querySelf;
+    private float queryPushMass;
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+
+    /// <summary>
+    /// The first collider that a ray meets, within <paramref name="maxDistance"/>, on the layers of
+    /// <paramref name="layerMask"/>; triggers only when <paramref name="hitTriggers"/> is set. A ray that
+    /// starts inside a collider meets it at distance 0.
+    /// </summary>
+    public RaycastHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, hitTriggers, null);
+
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, bool)"/>, looking through <paramref name="ignore"/> and everything below it.</summary>
+    public RaycastHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, SceneObject? ignore)
+    {
+        if (disposed || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return null;
+        Flush();
+        var dir = Vector3.Normalize(direction);
+        var max = float.IsFinite(maxDistance) ? maxDistance : 1e6f;
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        queryIgnore = ignore;
+        try
+        {
+            if (!world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out var lambda)) return null;
+            if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return null;
+            return new RaycastHit(c, origin + dir * lambda, normal, lambda);
+        }
+        finally
+        {
+            queryIgnore = null;
+        }
+    }
+
+    /// <summary>The ray from a camera through a pointer position in window pixels (vertical field of view, aspect of the screen).</summary>
+    public static (Vector3 Origin, Vector3 Direction) ScreenRay(Camera camera, Vector2 pointer, ScreenInfo screen)
+    {
+        var w = Math.Max(1, screen.Width);
+        var h = Math.Max(1, screen.Height);
+        var tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var x = (2f * pointer.X / w - 1f) * tan * w / h;
+        var y = (1f - 2f * pointer.Y / h) * tan;
+        var t = camera.Transform;
+        return (t.Position, Vector3.Normalize(Vector3.Transform(new Vector3(x, y, 1f), t.Rotation)));
+    }
+
+    // Queries for the character controller.
+
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
+        out Vector3 normal, out float fraction) => SweepCapsule(self, radius, halfLength, center, motion, pushMass, out normal, out fraction, out _);
+
+    /// <summary>Sweep an upright capsule; the normal points from it into what it meets, the point lies on what it meets.</summary>
+    internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
+        out Vector3 normal, out float fraction, out Vector3 point)
+    {
+        normal = Vector3.Zero;
+        point = Vector3.Zero;
+        fraction = 1f;
+        if (disposed) return false;
+        Flush();
+        querySelf = self;
+        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
+        queryPushMass = pushMass;
+        try
+        {
+            var q = JQuaternion.Identity;
+            JVector pos = center;
+            JVector dir = motion;
+            if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, q, pos, dir, 1f, sweepFilter, null,
+                    out _, out _, out var pb, out var n, out var lambda)) return false;
+            normal = n;
+            point = pb;
+            fraction = lambda;
+            return true;
+        }
+        finally
+        {
+            querySelf = null;
+        }
+    }
+
+    /// <summary>How far to move a capsule so that it keeps <paramref name="gap"/> from what it overlaps or nearly touches: the sum of the push-outs.</summary>
+    internal Vector3 Depenetration(Collider self, RigidBodyShape probe, Vector3 center, float pushMass, float gap)
+    {
+        if (disposed) return Vector3.Zero;
+        Flush();
+        querySelf = self;
+        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
+        queryPushMass = pushMass;
+        try
+        {
+            var push = Vector3.Zero;
+            var identity = JQuaternion.Identity;
+            JVector pos = center;
+            var box = JBoundingBox.SmallBox;
+            probe.CalculateBoundingBox(identity, pos, out box);
+            box.Min -= new JVector(gap);
+            box.Max += new JVector(gap);
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (!SweepFilter(proxy) || proxy is not RigidBodyShape other || other.RigidBody is not { } ob) continue;
+                var oo = ob.Orientation;
+                var op = ob.Position;
+                if (!NarrowPhase.Collision(in probe, in other, in identity, in oo, in pos, in op,
+                        out _, out _, out var n, out var depth) || depth + gap <= 0f) continue;
+                // The normal points from the probe into the other shape; a negative depth is a gap.
+                push -= (Vector3)n * (depth + gap);
+            }
+            return push;
+        }
+        finally
+        {
+            querySelf = null;
+        }
+    }
+
+    private bool RayFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return false;
+        if (c.IsTrigger && !queryTriggers) return false;
+        if ((queryMask & (1 << c.Owner.Layer)) == 0) return false;
+        if (!c.IsActiveAndEnabled) return false;
+        return queryIgnore is null || !c.Transform.IsChildOf(queryIgnore.Transform);
+    }
+
+    private bool SweepFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return false;
+        var self = querySelf!;
+        if (c == self || c.IsTrigger || !c.IsActiveAndEnabled || c.Owner == self.Owner) return false;
+        if (self.Host is not null && c.Host == self.Host) return false;
+        if ((queryMask & (1 << c.Owner.Layer)) == 0) return false;
+        // Light loose bodies (balls, props) do not stop a walker: her body pushes them aside.
+        return c.Host is not { ActsKinematic: false } h || h.Mass > queryPushMass;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art;
+
+namespace SchoolDay.Game.Scenes;
+
+/// <summary>
+/// What every mission is built from: the zone on the heroine that carries its scripts, tagged
+/// checkpoints and car bays, trails of "Dir" points for walking or driving, the navigation arrow, and
+/// (in the other parts of this class) the mission's screens, buttons, cameras and figures. What a
+/// mission needs that the kit lacks goes into the kit, not beside it.
+/// </summary>
+internal static partial class MissionKit
+{
+    /// <summary>
+    /// Over the heroine's head, where the walking arrow floats and the walking "Dir" points hang, so it
+    /// turns level: low enough that the follow camera shows it under the instruction note.
+    /// </summary>
+    public const float ArrowHeight = 2.05f;
+
+    /// <summary>Over the car's roof, where the car's arrow floats and the driving "Dir" points hang.</summary>
+    public const float CarArrowHeight = 3.0f;
+
+    /// <summary>How near the heroine must come to a walking "Dir" point before the next one takes over.</summary>
+    public const float WalkReach = 1.3f;
+
+    /// <summary>
+    /// The object for a mission's scripts: the frame's trigger zone that stays on the heroine (one
+    /// capsule, see <see cref="GameplayContext.CreatePlayerZone"/>), with the scripts' audio source. One
+    /// trigger, so a checkpoint contact reaches the scripts once.
+    /// </summary>
+    public static SceneObject Zone(GameplayContext ctx, SceneObject group, string name, AudioClip clip)
+    {
+        var zone = ctx.CreatePlayerZone(group, name);
+        zone.AddComponent(new AudioSource { Clip = clip, Volume = 0.8f });
+        return zone;
+    }
+
+    /// <summary>A checkpoint she walks into: a tagged trigger box standing on <paramref name="floor"/>, with a marker on the floor.</summary>
+    public static SceneObject Checkpoint(Scene scene, SceneObject parent, string tag, Vector3 floor, Vector3 size, Color? color = null, bool active = true)
+    {
+        var cp = TaggedBox(scene, parent, tag, floor, size);
+        CheckpointMarker.Spot(scene, cp, color ?? CheckpointMarker.Walk, MathF.Min(size.X, size.Z) * 0.4f);
+        if (!active) cp.SetActive(false);
+        return cp;
+    }
+
+    /// <summary>
+    /// A checkpoint with the walking trail that leads to it: <paramref name="via"/> (floor points, in
+    /// walking order) and then the checkpoint itself. Returns the checkpoint and the trail's points.
+    /// </summary>
+    public static (SceneObject Checkpoint, List<SceneObject> Dirs) TrailedCheckpoint(Scene scene, SceneObject parent, string tag, Vector3 floor,
+        Vector3 size, Color color, params Vector3[] via)
+    {
+        var cp = Checkpoint(scene, parent, tag, floor, size, color);
+        return (cp, WalkTrail(scene, cp, [.. via, floor]).Points);
+    }
+
+    /// <summary>A car's destination: a parking place roomy enough to stop in at speed, its marker wide and its pin over the car.</summary>
+    public static SceneObject CarBay(Scene scene, SceneObject parent, string tag, Vector3 floor, Vector3 size, Quaternion? rotation = null, bool active = true)
+    {
+        var cp = TaggedBox(scene, parent, tag, floor, size);
+        if (rotation is { } r) cp.Transform.Rotation = r;
+        CheckpointMarker.Bay(scene, cp, MathF.Min(size.X, size.Z) / 2);
+        if (!active) cp.SetActive(false);
+        return cp;
+    }
+
+    private static SceneObject TaggedBox(Scene scene, SceneObject parent, string tag, Vector3 floor, Vector3 size)
+    {
+        var cp = scene.Create(tag, parent);
+        cp.Tag = tag;
+        cp.Transform.Position = floor;
+        cp.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0), IsTrigger = true });
+        return cp;
+    }
+
+    /// <summary>
+    /// The "Dir" points of a step she walks, at the arrow's height over <paramref name="floorPoints"/> in
+    /// walking order; they go with <paramref name="owner"/> (the step's checkpoint).
+    /// </summary>
+    public static DirTrail WalkTrail(Scene scene, SceneObject owner, float reach, params Vector3[] floorPoints) =>
+        Trail(scene, owner, ArrowHeight, reach, ["Player"], floorPoints);
+
+    public static DirTrail WalkTrail(Scene scene, SceneObject owner, params Vector3[] floorPoints) => WalkTrail(scene, owner, WalkReach, floorPoints);
+
+    /// <summary>The "Dir" points of a step she drives, over the road points in driving order; followed by the car once she is in it.</summary>
+    public static DirTrail DriveTrail(Scene scene, SceneObject owner, float reach, params Vector3[] roadPoints) =>
+        Trail(scene, owner, CarArrowHeight, reach, ["Player", "Player2"], roadPoints);
+
+    private static DirTrail Trail(Scene scene, SceneObject owner, float height, float reach, string[] travellers, Vector3[] groundPoints)
+    {
+        var trail = scene.Create("DirTrail", owner);
+        var points = new List<SceneObject>();
+        for (var i = 0; i < groundPoints.Length; i++)
+        {
+            var d = scene.Create($"Dir{i + 1}", trail);
+            d.Tag = "Dir";
+            d.Transform.Position = groundPoints[i] + new Vector3(0, height, 0);
+            points.Add(d);
+        }
+        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers });
+    }
+
+    /// <summary>The navigation arrow of a mission group, over the heroine; with <paramref name="forCar"/> also over the car while she drives.</summary>
+    public static MissionArrow Arrow(Scene scene, SceneObject group, bool forCar = false) => MissionArrow.Build(scene, group, forCar);
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+
+namespace SchoolDay.Platform.Components;
+
+/// <summary>
+/// An arcade car on a dynamic <see cref="RigidBody"/>: four ray-cast wheels on springs carry the body,
+/// and while wheels touch the ground the tyres drive, brake, steer and hold the car against sliding
+/// sideways. It drives from <see cref="Throttle"/>, <see cref="Brake"/> and <see cref="Steer"/> (set by
+/// <see cref="DrivingControls"/> or a script) plus the move axes (W / up: throttle, S / down: brake and
+/// then reverse, A D / left right: steer). A disabled controller leaves the car parked: springs on,
+/// brakes on, no steering. A kinematic body is not driven at all, so making it kinematic stops the car
+/// where it is. The car's origin is at road level under its middle; +Z is its front.
+/// </summary>
+public sealed class VehicleController : Component, IPhysicsStepListener
+{
+    private float steer;
+    private float spin;
+    private Quaternion[]? wheelRest;
+    private PhysicsWorld? registeredWith;
+
+    /// <summary>Forward speed limit, m/s.</summary>
+    public float TopSpeed { get; set; } = 18f;
+
+    public float ReverseSpeed { get; set; } = 6f;
+
+    /// <summary>m/s² at full throttle.</summary>
+    public float Acceleration { get; set; } = 6.5f;
+
+    /// <summary>m/s² at full brake (and when parked).</summary>
+    public float BrakeDeceleration { get; set; } = 14f;
+
+    /// <summary>m/s² lost rolling with neither pedal.</summary>
+    public float CoastDeceleration { get; set; } = 1.5f;
+
+    /// <summary>Front wheel angle at full steer when slow, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 32f;
+
+    /// <summary>Front wheel angle at full steer at top speed, degrees; keeps fast driving easy to hold.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 9f;
+
+    /// <summary>How quickly the wheel follows the steer input, full lock per second.</summary>
+    public float SteerResponse { get; set; } = 3.5f;
+
+    public float WheelBase { get; set; } = 2.6f;
+
+    public float TrackWidth { get; set; } = 1.5f;
+
+    public float WheelRadius { get; set; } = 0.35f;
+
+    /// <summary>Spring travel from the mount to the wheel at full extension, m.</summary>
+    public float SuspensionLength { get; set; } = 0.3f;
+
+    /// <summary>Height of the wheel mounts above the origin.</summary>
+    public float MountHeight { get; set; } = 0.6f;
+
+    /// <summary>Bounce of the body on its springs, Hz.</summary>
+    public float SuspensionFrequency { get; set; } = 1.8f;
+
+    /// <summary>0 (bouncy) to 1 (no overshoot).</summary>
+    public float SuspensionDamping { get; set; } = 0.7f;
+
+    /// <summary>Share of sideways sliding the tyres take away each physics step (0 to 1).</summary>
+    public float Grip { get; set; } = 0.85f;
+
+    /// <summary>Whether the move axes drive the car too (the on-screen controls always do).</summary>
+    public bool ReadKeys { get; set; } = true;
+
+    /// <summary>Wheel models turned with the steering and spun with the speed (optional).</summary>
+    public List<SceneObject> FrontWheels { get; set; } = [];
+
+    public List<SceneObject> RearWheels { get; set; } = [];
+
+    /// <summary>0 to 1, from the on-screen pedal or a script.</summary>
+    public float Throttle { get; set; }
+
+    /// <summary>0 to 1; held when (nearly) stopped, it reverses.</summary>
+    public float Brake { get; set; }
+
+    /// <summary>-1 (left) to 1 (right).</summary>
+    public float Steer { get; set; }
+
+    /// <summary>Signed forward speed, m/s (negative when reversing).</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Wheels that touched the ground in the last step.</summary>
+    public int GroundedWheels { get; private set; }
+
+    public bool IsGrounded => GroundedWheels >= 2;
+
+    /// <summary>Angle of the front wheels, degrees (positive to the right).</summary>
+    public float SteerAngle { get; private set; }
+
+    protected override void OnCreated()
+    {
+        registeredWith = Owner.Scene?.Physics;
+        registeredWith?.AddStepListener(this);
+    }
+
+    protected override void OnDestroyed() => registeredWith?.RemoveStepListener(this);
+
+    protected override void OnCloned(Component source)
+    {
+        registeredWith = null;
+        wheelRest = null;
+    }
+
+    /// <summary>Springs, tyres and drive for one physics step; runs while the object is active, enabled or not.</summary>
+    public void OnPhysicsStep(float step)
+    {
+        var body = Owner.GetComponent<RigidBody>();
+        if (body is null || body.ActsKinematic || body.SimulatedBy is not { } world)
+        {
+            Speed = 0f;
+            GroundedWheels = 0;
+            return;
+        }
+
+        var t = Transform;
+        var rot = t.Rotation;
+        var up = Vector3.Transform(MathUtil.Up, rot);
+        var mass = body.Mass;
+        var omega = 2f * MathF.PI * MathF.Max(0.1f, SuspensionFrequency);
+        var k = mass / 4f * omega * omega;
+        var c = 2f * Math.Clamp(SuspensionDamping, 0f, 2f) * MathF.Sqrt(k * mass / 4f);
+        var reach = SuspensionLength + WheelRadius;
+        var mask = world.CollisionMaskOf(Owner.Layer);
+
+        var grounded = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var local = new Vector3(i % 2 == 0 ? -TrackWidth / 2f : TrackWidth / 2f, MountHeight, i < 2 ? WheelBase / 2f : -WheelBase / 2f);
+            var mount = t.Position + Vector3.Transform(local, rot);
+            if (world.Raycast(mount, -up, reach, mask, false, Owner) is not { } hit) continue;
+            grounded++;
+            var compression = reach - hit.Distance;
+            var closing = -Vector3.Dot(body.GetPointVelocity(mount), up);
+            var force = MathF.Max(0f, k * compression + c * closing);
+            body.AddForceAtPosition(up * force, mount);
+        }
+        GroundedWheels = grounded;
+
+        var driving = IsActiveAndEnabled;
+        var (throttle, brake, steerInput) = driving ? Inputs() : (0f, 0f, 0f);
+        var steerRate = SteerResponse * (MathF.Abs(steerInput) < 1e-3f || MathF.Sign(steerInput) != MathF.Sign(steer) ? 2f : 1f);
+        steer = MathUtil.MoveTowards(steer, steerInput, steerRate * step);
+
+        var fwd = Vector3.Transform(MathUtil.Forward, rot);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            Speed = 0f;
+            return;
+        }
+        flat = Vector3.Normalize(flat);
+        var right = new Vector3(flat.Z, 0f, -flat.X);
+        var v = body.Velocity;
+        var vf = Vector3.Dot(v, flat);
+        Speed = vf;
+        if (grounded == 0) return;
+
+        var target = vf;
+        if (!driving)
+        {
+            target = MathUtil.MoveTowards(vf, 0f, BrakeDeceleration * step);
+        }
+        else
+        {
+            if (throttle > 0f)
+            {
+                if (vf < -0.5f) target = MathUtil.MoveTowards(target, 0f, BrakeDeceleration * throttle * step);
+                else if (target < TopSpeed) target = MathF.Min(TopSpeed, target + Acceleration * throttle * step);
+            }
+            if (brake > 0f)
+            {
+                if (target > 0.5f) target = MathF.Max(0f, target - BrakeDeceleration * brake * step);
+                else target = MathF.Max(-ReverseSpeed, target - Acceleration * 0.6f * brake * step);
+            }
+            if (throttle <= 0f && brake <= 0f) target = MathUtil.MoveTowards(target, 0f, CoastDeceleration * step);
+            if (target > TopSpeed) target = MathUtil.MoveTowards(target, TopSpeed, CoastDeceleration * step);
+        }
+
+        var share = grounded / 4f;
+        var vl = Vector3.Dot(v, right);
+        var change = (target - vf) * flat - vl * Math.Clamp(Grip, 0f, 1f) * right;
+        body.AddForce(change * share, ForceMode.VelocityChange);
+
+        var speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, TopSpeed), 0f, 1f);
+        SteerAngle = steer * (MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
+        var yawRate = target * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / MathF.Max(0.5f, WheelBase);
+        var w = body.AngularVelocity;
+        body.AddTorque(new Vector3(0f, (yawRate - w.Y) * 0.6f * share, 0f), ForceMode.VelocityChange);
+    }
+
+    protected override void OnFrame()
+    {
+        if (FrontWheels.Count == 0 && RearWheels.Count == 0) return;
+        var dt = Game.Clock.DeltaTime;
+        spin = MathUtil.Wrap360(spin + Speed * dt / MathF.Max(0.05f, WheelRadius) * MathUtil.Rad2Deg);
+        if (wheelRest is null || wheelRest.Length != FrontWheels.Count + RearWheels.Count)
+        {
+            wheelRest = [.. FrontWheels.Concat(RearWheels).Select(o => o?.Transform.LocalRotation ?? Quaternion.Identity)];
+        }
+        var i = 0;
+        foreach (var wheel in FrontWheels)
+        {
+            if (SceneObject.Exists(wheel)) wheel.Transform.LocalRotation = MathUtil.Euler(0f, SteerAngle, 0f) * wheelRest[i] * MathUtil.Euler(spin, 0f, 0f);
+            i++;
+        }
+        foreach (var wheel in RearWheels)
+        {
+            if (SceneObject.Exists(wheel)) wheel.Transform.LocalRotation = wheelRest[i] * MathUtil.Euler(spin, 0f, 0f);
+            i++;
+        }
+    }
+
+    private (float Throttle, float Brake, float Steer) Inputs()
+    {
+        var throttle = Throttle;
+        var brake = Brake;
+        var steerInput = Steer;
+        if (ReadKeys)
+        {
+            var axes = Game.Input.MoveAxes;
+            if (axes.Y > 0f) throttle += axes.Y;
+            if (axes.Y < 0f) brake -= axes.Y;
+            steerInput += axes.X;
+        }
+        return (Math.Clamp(throttle, 0f, 1f), Math.Clamp(brake, 0f, 1f), Math.Clamp(steerInput, -1f, 1f));
+    }
+}

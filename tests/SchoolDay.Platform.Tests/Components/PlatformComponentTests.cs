@@ -1,0 +1,138 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Platform.Components;
+using static SchoolDay.Platform.Tests.PlatformGame;
+
+namespace SchoolDay.Platform.Tests.Components;
+
+public class PlatformComponentTests
+{
+    [Fact]
+    public void A_path_follower_walks_its_waypoints_facing_its_way_and_is_held_by_a_pause_of_zero_until_resumed()
+    {
+        PathFollower mother = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            mother = s.Create("Mother").AddComponent<PathFollower>();
+            mother.Waypoints = [new Vector3(0f, 0f, 2f), new Vector3(2f, 0f, 2f)];
+            mother.Speed = 2f;
+            mother.Loop = false;
+        });
+        game.Frames(30); // 1 m of the first leg
+        Assert.True(mother.IsMoving);
+        Assert.Equal(new Vector3(0f, 0f, 1f), mother.Transform.Position, new Vec3Tolerance(0.02f));
+        Assert.True(Vector3.Dot(mother.Transform.Forward, Vector3.UnitZ) > 0.99f);
+
+        mother.Pause(0f);
+        var held = mother.Transform.Position;
+        game.Frames(600);
+        Assert.Equal(held, mother.Transform.Position);
+        Assert.False(mother.IsMoving);
+
+        mother.Resume();
+        game.Frames(120);
+        Assert.Equal(new Vector3(2f, 0f, 2f), mother.Transform.Position);
+        Assert.True(mother.Finished);
+        Assert.False(mother.IsMoving);
+        Assert.True(Vector3.Dot(mother.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
+    public void A_timed_pause_ends_by_itself_on_scaled_time_and_a_looping_path_goes_round()
+    {
+        PathFollower walker = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            var o = s.Create("Walker");
+            walker = o.AddComponent<PathFollower>();
+            var a = s.Create("A", localPosition: new Vector3(1f, 0f, 0f));
+            var b = s.Create("B", localPosition: new Vector3(1f, 0f, 1f));
+            walker.WaypointObjects = [a, b];
+            walker.Speed = 1f;
+        });
+        walker.Pause(1f);
+        game.Clock.TimeScale = 0f;
+        game.Frames(120);
+        Assert.True(walker.IsPaused);
+        game.Clock.TimeScale = 1f;
+        game.Frames(61);
+        Assert.False(walker.IsPaused);
+        game.Frames(60 * 4); // start → A → B → A, and on towards B
+        Assert.Equal(1, walker.CurrentIndex);
+        Assert.InRange(walker.Transform.Position.X, 0.9f, 1.01f);
+    }
+
+    [Fact]
+    public void Mouse_look_turns_with_the_pointer_within_its_pitch_limits_and_holds_the_cursor_while_it_runs()
+    {
+        MouseLook body = null!, head = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            var player = s.Create("Player");
+            body = player.AddComponent<MouseLook>();
+            body.Axes = MouseLookAxes.MouseX;
+            body.SensitivityX = 2f;
+            var cam = s.Create("Camera", player, new Vector3(0f, 1.6f, 0f));
+            head = cam.AddComponent<MouseLook>();
+            head.Axes = MouseLookAxes.MouseY;
+            head.SensitivityY = 2f;
+            head.MaximumPitch = 30f;
+        });
+        game.Input.SetPointer(new Vector2(600f, 300f));
+        game.Frames(2);
+        Assert.True(game.Input.CursorLocked);
+
+        game.Input.SetPointer(new Vector2(700f, 300f)); // 10 axis units right
+        game.Frames(1);
+        Assert.Equal(20f, body.Transform.EulerAngles.Y, 2);
+        Assert.Equal(0f, head.Pitch);
+
+        game.Input.SetPointer(new Vector2(700f, 500f)); // 20 units down: 40° wanted, 30° allowed
+        game.Frames(1);
+        Assert.Equal(30f, head.Pitch);
+        Assert.True(head.Transform.Forward.Y < -0.49f); // tilted down in the world, turned with the body
+        Assert.True(head.Transform.Forward.X > 0.1f);
+
+        body.Enabled = false;
+        Assert.True(game.Input.CursorLocked); // the camera's still runs
+        head.Enabled = false;
+        Assert.False(game.Input.CursorLocked);
+        game.Frames(1);
+        game.Input.SetPointer(new Vector2(900f, 300f));
+        game.Frames(1);
+        Assert.Equal(20f, body.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void The_follow_camera_sits_behind_and_above_its_target_swings_round_after_it_and_keeps_in_front_of_walls()
+    {
+        SceneObject she = null!;
+        FollowCamera cam = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            she = s.Create("Heroine");
+            cam = s.Create("Camera").AddComponent<FollowCamera>();
+            cam.Target = she;
+        });
+        game.Frames(1);
+        Assert.Equal(new Vector3(0f, 2.4f, -4.5f), cam.Transform.Position, new Vec3Tolerance(1e-3f));
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.Normalize(new Vector3(0f, -1.1f, 4.5f))) > 0.999f);
+
+        she.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        game.Frames(240);
+        Assert.Equal(new Vector3(-4.5f, 2.4f, 0f), cam.Transform.Position, new Vec3Tolerance(0.05f));
+
+        Wall(game.ActiveScene!, new Vector3(-2f, 1.5f, 0f), new Vector3(0.2f, 3f, 6f));
+        game.Frames(2);
+        Assert.InRange(cam.Transform.Position.X, -1.9f, -1f);
+    }
+
+    private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
