@@ -32,6 +32,7 @@ public sealed class Game : IDisposable
     private readonly List<SceneLoadOperation> backgroundLoads = [];
     private SceneDefinition? pendingSwitch;
     private long objectIds;
+    private double sceneLiveSince;
     private IPlatform? platform;
 
     public Game(SceneRegistry scenes, GameLog log, ProgressStore store, int seed = 0, IPlatform? platform = null)
@@ -87,6 +88,13 @@ public sealed class Game : IDisposable
 
     public ScriptErrorMode ScriptErrors { get; set; } = ScriptErrorMode.Log;
 
+    /// <summary>
+    /// How long background loads may build per frame (at least one step of each): a window keeps its
+    /// frames short while a scene built in steps comes together. Null builds a scene at once, in the
+    /// frame that asks for it, so that headless runs repeat exactly.
+    /// </summary>
+    public TimeSpan? SceneBuildBudget { get; set; }
+
     /// <summary>The first script exception seen while <see cref="ScriptErrors"/> is Record.</summary>
     public Exception? RecordedScriptError { get; private set; }
 
@@ -97,6 +105,9 @@ public sealed class Game : IDisposable
 
     /// <summary>Completed scene loads, counting reloads of the same scene.</summary>
     public int SceneLoadCount { get; private set; }
+
+    /// <summary>Unscaled seconds since the running scene went live.</summary>
+    public double ActiveSceneAge => Clock.UnscaledTime - sceneLiveSince;
 
     public bool QuitRequested { get; private set; }
 
@@ -391,14 +402,13 @@ public sealed class Game : IDisposable
         }
         else
         {
+            long? deadline = SceneBuildBudget is { } budget
+                ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
+                : null;
             foreach (var op in backgroundLoads.ToArray())
             {
                 if (op.Abandoned) continue;
-                if (op.Prepared is null)
-                {
-                    op.Prepared = Build(op.Definition);
-                    op.Progress = 0.9f;
-                }
+                if (op.Prepared is null && !BuildSome(op, deadline)) continue;
                 if (op.AllowSceneActivation)
                 {
                     backgroundLoads.Remove(op);
@@ -413,6 +423,62 @@ public sealed class Game : IDisposable
         foreach (var s in systems) s.EndOfFrame();
         Audio.EndOfFrame();
         Store.Flush();
+    }
+
+    /// <summary>Build a background load until it is prepared (true) or the deadline has passed after at least one step.</summary>
+    private bool BuildSome(SceneLoadOperation op, long? deadline)
+    {
+        var def = op.Definition;
+        if (def.Steps is null || deadline is null)
+        {
+            if (op.Building is null) op.Prepared = Build(def);
+            else
+            {
+                // The budget went away halfway: the rest at once.
+                op.WaitingFor?.GetAwaiter().GetResult();
+                op.WaitingFor = null;
+                SceneDefinition.RunAll(Rest(op));
+                op.Prepared = op.Building;
+            }
+            op.Progress = 0.9f;
+            return true;
+        }
+        if (op.Building is null)
+        {
+            op.Building = new Scene(this, def.Name, def.BuildIndex);
+            op.StepsLeft = def.Steps(op.Building).GetEnumerator();
+        }
+        var stepped = false;
+        while (true)
+        {
+            if (op.WaitingFor is { } task)
+            {
+                if (!task.IsCompleted) return false;
+                task.GetAwaiter().GetResult();
+                op.WaitingFor = null;
+            }
+            if (stepped && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+            if (!op.StepsLeft!.MoveNext())
+            {
+                op.StepsLeft.Dispose();
+                op.StepsLeft = null;
+                op.Prepared = op.Building;
+                op.Progress = 0.9f;
+                return true;
+            }
+            stepped = true;
+            if (op.StepsLeft.Current is Task next) op.WaitingFor = next;
+        }
+    }
+
+    private static IEnumerable<object?> Rest(SceneLoadOperation op)
+    {
+        if (op.StepsLeft is not { } steps) yield break;
+        op.StepsLeft = null;
+        using (steps)
+        {
+            while (steps.MoveNext()) yield return steps.Current;
+        }
     }
 
     private Scene Build(SceneDefinition def)
@@ -436,6 +502,7 @@ public sealed class Game : IDisposable
         ActiveScene = scene;
         scene.GoLive();
         SceneLoadCount++;
+        sceneLiveSince = Clock.UnscaledTime;
         foreach (var s in systems) s.SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
     }

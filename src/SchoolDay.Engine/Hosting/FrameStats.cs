@@ -11,11 +11,27 @@ public sealed class FrameStats
     private readonly List<int> drawCalls = [];
     private readonly List<int> triangles = [];
 
-    /// <summary>One drawn frame (one frame headless) that took this long and ran this many game ticks.</summary>
-    public void Add(double milliseconds, int ticks = 0)
+    private readonly List<double> settledMs = [];
+
+    /// <summary>
+    /// One drawn frame (one frame headless) that took this long and ran this many game ticks;
+    /// <paramref name="settled"/> once its scene has run for a second (the first second builds and uploads).
+    /// </summary>
+    public void Add(double milliseconds, int ticks = 0, bool settled = true)
     {
         frameMs.Add(milliseconds);
         Ticks += ticks;
+        if (settled) settledMs.Add(milliseconds);
+    }
+
+    /// <summary>Frames after the first second of their scene that took more than twice the median frame.</summary>
+    public int SlowFrames
+    {
+        get
+        {
+            var limit = 2 * Median;
+            return settledMs.Count(ms => ms > limit);
+        }
     }
 
     /// <summary>What a drawn frame sent to the GPU (draw calls, triangles), for the medians of the stats line.</summary>
@@ -45,14 +61,15 @@ public sealed class FrameStats
     /// <summary>
     /// The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak
     /// memory, then the medians of draw calls and triangles of the drawn frames, gen-0 collections and
-    /// megabytes allocated over the whole process, and the game ticks run.
+    /// megabytes allocated over the whole process, the frames after the first second of a scene slower than
+    /// twice the median, and the game ticks run.
     /// </summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} ticks={Ticks}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks}");
     }
 
     private static int MedianOf(List<int> values)

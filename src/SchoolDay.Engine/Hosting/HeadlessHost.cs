@@ -17,7 +17,7 @@ public sealed class HeadlessHost
         {
             sw.Restart();
             game.RunFrame(FrameTime);
-            Stats.Add(sw.Elapsed.TotalMilliseconds, ticks: 1);
+            Stats.Add(sw.Elapsed.TotalMilliseconds, ticks: 1, settled: game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
         }
     }

@@ -2,7 +2,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Ads;
 
 /// <summary>
 /// The one place every screen asks for ads: banners at five positions, an interstitial that falls

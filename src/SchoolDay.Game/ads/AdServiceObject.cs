@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Ads;
 
 /// <summary>Builds the ad service object of the first scene with the game's ad settings.</summary>
 public static class AdServiceObject

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Ads;
 
 /// <summary>Starts the second ad service and remembers whether it can serve interstitials.</summary>
 public class AdsInitializer : Behaviour, ISecondAdInitListener

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Ads;
 
 /// <summary>The second ad service's interstitial placement: loads it, shows it, loads again after a failure.</summary>
 public class SecondaryInterstitial : Behaviour, ISecondAdLoadListener, ISecondAdShowListener

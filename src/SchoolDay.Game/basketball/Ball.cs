@@ -3,7 +3,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Every thrown ball: pushed once, as it is created, by the force of the shooter's power band along the

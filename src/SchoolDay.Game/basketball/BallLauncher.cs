@@ -3,7 +3,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>A simpler launcher for a throw button: each <see cref="fire"/> sends a ball straight along the camera's view.</summary>
 public class BallLauncher : Behaviour

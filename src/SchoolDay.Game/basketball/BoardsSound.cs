@@ -2,7 +2,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>The backboard's knock when a ball (layer 8) hits it.</summary>
 public class BoardsSound : Behaviour

@@ -1,6 +1,7 @@
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Stands the shooting game aside while a menu of the play screen is up (pause, mission complete or

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Lays the play screen out for the shooting game while it runs: the instruction bar of the walk makes

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Counts a basket on the keeper for every collision of its object.</summary>
 public class DetectScoring : Behaviour

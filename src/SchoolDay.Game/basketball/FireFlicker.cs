@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>The fire ball's flames: they flicker and stay upright while the ball spins.</summary>
 public sealed class FireFlicker : Component

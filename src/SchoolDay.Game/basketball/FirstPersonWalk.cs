@@ -3,7 +3,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Walking for the first-person player: WASD, arrows, stick or the on-screen joystick move it relative to

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Shows the count that the absorber took over from the last scene's keeper.</summary>
 public class GameOverScoreDisplay : Behaviour

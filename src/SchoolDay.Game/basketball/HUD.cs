@@ -5,7 +5,7 @@ using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// The shooting game's state and screen: the 5-second start countdown, the one-and-a-half-minute clock,

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>The two-point zone: a basket is worth 2 while the first-person player (layer 10) stands in it, 3 otherwise.</summary>
 public class Limitation : Behaviour

@@ -5,7 +5,7 @@ using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// The shooting game's options screen, opened and closed with O: look sensitivity (1 to 10) and sound on or

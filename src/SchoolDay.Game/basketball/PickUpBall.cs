@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>A ball lying on the court: walking into it (the first-person player, layer 10) puts a ball in the player's hands.</summary>
 public class PickUpBall : Behaviour

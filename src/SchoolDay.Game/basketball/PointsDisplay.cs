@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Shows the shooting game's points and how many of its balls have been used, beside the basket count.</summary>
 public class PointsDisplay : Behaviour

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>The upper zone of a hoop's basket count: whatever enters it is what the lower zone expects next.</summary>
 public class PrimaryTrigger : Behaviour

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// The shooting game's scoreboard: points, the two- and three-in-a-row streaks that light the fire ball,

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Takes the basket count over from a keeper that came along from the last scene, and removes that keeper.</summary>
 public class ScoreAbsorber : Behaviour

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Shows the mission's basket count: "Score: " and the keeper's count.</summary>
 public class ScoreDisplay : Behaviour

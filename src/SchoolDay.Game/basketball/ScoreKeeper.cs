@@ -1,7 +1,8 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// The mission's basket count, mirrored in the progress key "Score": the fifth basket completes the

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>The lower zone of a hoop's basket count: the collider the upper zone saw last counts a basket when it comes through here.</summary>
 public class SecondaryTrigger : Behaviour

@@ -4,7 +4,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// The shooter on the first-person player's main camera: with a ball in hand, holding the primary pointer

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>A pool of sound channels on the main camera: a sound takes the first channel that is not busy, or is dropped.</summary>
 public class SoundManager : Behaviour

@@ -2,7 +2,7 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// A clickable item of the shooting game's 3D start menu: menu items (20-23) play the menu's animations;

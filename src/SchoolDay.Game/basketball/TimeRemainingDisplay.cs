@@ -1,7 +1,8 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>Shows the scene stepper's countdown in whole seconds (rounded to the nearest, halves to even).</summary>
 public class TimeRemainingDisplay : Behaviour

@@ -2,7 +2,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// One of the two trigger zones under a hoop: the entry (upper) zone notes a ball (layer 8) coming in;

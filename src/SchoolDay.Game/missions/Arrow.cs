@@ -1,4 +1,4 @@
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>The navigation arrow of the car (tagged "Player2").</summary>
 public class Arrow : NavigationArrow<Arrow>

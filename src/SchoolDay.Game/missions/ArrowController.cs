@@ -1,4 +1,4 @@
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>The navigation arrow of the heroine on foot (tagged "Player").</summary>
 public class ArrowController : NavigationArrow<ArrowController>

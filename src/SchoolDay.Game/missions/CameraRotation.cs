@@ -1,9 +1,8 @@
-using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// Drag-to-look for a camera rig: horizontal drags turn the rig about its parent's up axis, vertical

@@ -4,9 +4,10 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using Pause = SchoolDay.Engine.Core.Wait;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// Getting into the family car and driving it: at the car both car buttons come up, the one pressed

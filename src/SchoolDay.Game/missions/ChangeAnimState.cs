@@ -3,7 +3,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The race's dive button and turning wall: holding the button pushes the heroine's swimmer on at an

@@ -1,8 +1,9 @@
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The dance contest: each of the four dances is danced by holding its button until the shared bar is

@@ -3,8 +3,9 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The first morning at home: brushing teeth at the washroom basin (hold the brush button until the

@@ -1,4 +1,4 @@
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>A door that opens while the heroine on foot is in its zone and closes when she leaves it.</summary>
 public class Gate : ZoneDoor

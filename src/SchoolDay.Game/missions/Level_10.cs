@@ -4,9 +4,10 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using Waits = SchoolDay.Engine.Core.Wait;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// Bedtime: the heroine tends to her child and takes it in her arms, lays it in the cot, and goes to

@@ -2,8 +2,9 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The walk to the classroom board: there the walking heroine, her controls and her camera make way for

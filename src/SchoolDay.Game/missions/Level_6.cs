@@ -4,9 +4,10 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using Pause = SchoolDay.Engine.Core.Wait;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// Carry a bag and throw it: pick it up at one place, follow the arrow to the drop place, throw it there,

@@ -4,9 +4,10 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using Waits = SchoolDay.Engine.Core.Wait;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The market trip: take a trolley, collect the food, pay at the counter, walk to the car and drive

@@ -1,4 +1,4 @@
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>The school gate: it opens while the family car is in its zone and closes behind it.</summary>
 public class Main_Gate : ZoneDoor

@@ -3,8 +3,9 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The quiz at the classroom board: five questions, one group of answer buttons each. Every answer,

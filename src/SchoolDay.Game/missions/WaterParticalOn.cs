@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>Switches water effects on when the heroine walks into its zone; they stay on for the rest of the scene.</summary>
 public class WaterParticalOn : Behaviour

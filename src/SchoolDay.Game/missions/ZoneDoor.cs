@@ -3,7 +3,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// A door driven by its trigger zone: it opens (state, log line, door sound as a one-shot) when an object with

@@ -2,8 +2,9 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Missions;
 
 /// <summary>
 /// The school office: at the desk a seven-line talk with the office lady, stepped by the Next button and

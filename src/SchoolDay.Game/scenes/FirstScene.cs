@@ -2,8 +2,10 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Ads;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
 namespace SchoolDay.Game.Scenes;
 

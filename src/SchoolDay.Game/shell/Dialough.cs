@@ -2,7 +2,7 @@ using System.Collections;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>The instruction bar: types a message into its text one character per wait.</summary>
 public class Dialough : Behaviour

@@ -1,7 +1,8 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Ads;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// The play screen's menus: every button of the pause, completion and fail panels, and the pause

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>Shows a level button's big number only while the button can be pressed, so a locked one shows its padlock.</summary>
 public class LevelButtonFace : Behaviour

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>Loads the next or previous scene of the build list, optionally after a countdown of game time.</summary>
 public class LevelManager : Behaviour

@@ -2,8 +2,9 @@ using System.Collections;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Ads;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// The level selection: a level button saves its mission index in "Levels" and loads the gameplay

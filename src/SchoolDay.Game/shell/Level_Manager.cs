@@ -1,6 +1,7 @@
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Ads;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// The mission director of the gameplay scene: at start it switches on the mission group that "Levels"

@@ -1,7 +1,7 @@
 using System.Collections;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>On a loading panel: four seconds after the panel is shown, switches to the scene at build index 1.</summary>
 public class Loading : Behaviour

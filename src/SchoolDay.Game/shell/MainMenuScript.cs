@@ -2,8 +2,9 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Ads;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// The main menu: privacy consent, sound and music settings, the quit panel and the back key, the

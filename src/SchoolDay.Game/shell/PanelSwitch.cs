@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// A menu button that goes from one set of panels to another (the main menu's shop button): hides

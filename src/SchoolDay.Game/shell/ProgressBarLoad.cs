@@ -3,7 +3,7 @@ using System.Globalization;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// A scene loaded in the background behind a progress bar that fills at a tenth per second of game

@@ -1,4 +1,4 @@
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>Where a sliding panel comes in from.</summary>
 public enum SlideType

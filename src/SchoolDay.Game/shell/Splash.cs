@@ -2,7 +2,7 @@ using System.Collections;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>The first screen: loads the menu scene behind a progress bar and its percentage.</summary>
 public class Splash : Behaviour

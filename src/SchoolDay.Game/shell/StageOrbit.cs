@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>Circles a point at a fixed distance and height, always looking at it: the shop's stage camera.</summary>
 public class StageOrbit : Behaviour

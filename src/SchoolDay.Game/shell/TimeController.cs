@@ -1,7 +1,8 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Ads;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// The mission's countdown: the limit for "Levels" mod 10, shown as minutes and seconds; when it runs

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 /// <summary>
 /// Lets a panel slide into its resting place from one screen away and fly up and out again. Canvas

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game;
+namespace SchoolDay.Game.Shell;
 
 #pragma warning disable CS8981 // the game knows this script by its lower-case name
 

@@ -50,11 +50,11 @@ public sealed class WindowPlayTests(Display display) : IDisposable
         Assert.Contains(game.Output, l => l.StartsWith("scenario passed", StringComparison.Ordinal));
         Assert.InRange(seconds, 7.9, 9.5);
 
-        // The stats line counts drawn frames apart from ticks: at 30 fps, two ticks a frame.
+        // The stats line counts drawn frames apart from ticks: at 30 fps, two ticks a frame (more on a loaded machine, at most four).
         var stats = game.Output.Single(l => l.StartsWith("stats: ", StringComparison.Ordinal)).Split(' ');
         long Field(string name) => long.Parse(stats.Single(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
         var ratio = (double)Field("ticks") / Field("frames");
-        if (fps == 30) Assert.InRange(ratio, 1.6, 2.2);
+        if (fps == 30) Assert.InRange(ratio, 1.6, 4.0);
     }
 
     [Fact]

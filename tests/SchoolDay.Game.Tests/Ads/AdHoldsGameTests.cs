@@ -1,4 +1,7 @@
-using SchoolDay.Game.Tests.Spine;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Shell;
+using SchoolDay.Game.Tests.Gameplay;
 
 namespace SchoolDay.Game.Tests.Ads;
 

@@ -1,3 +1,4 @@
+using SchoolDay.Game.Ads;
 
 namespace SchoolDay.Game.Tests.Ads;
 

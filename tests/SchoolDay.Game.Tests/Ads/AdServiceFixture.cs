@@ -1,6 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
+using SchoolDay.Game.Ads;
 using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Ads;

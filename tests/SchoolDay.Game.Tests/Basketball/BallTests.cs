@@ -1,5 +1,5 @@
 using System.Numerics;
-using SchoolDay.Engine.Core;
+using SchoolDay.Game.Basketball;
 
 namespace SchoolDay.Game.Tests.Basketball;
 

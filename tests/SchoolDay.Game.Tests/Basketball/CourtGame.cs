@@ -2,7 +2,11 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
-using SchoolDay.Game.Scenes;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Basketball;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Gameplay.Basketball;
 using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Basketball;
@@ -104,7 +108,7 @@ internal sealed class CourtGame
     /// <summary>Turn the view as a mouse would: <paramref name="pitchUp"/> degrees up, <paramref name="yawRight"/> to the right.</summary>
     public void Look(float pitchUp, float yawRight = 0f)
     {
-        var px = 10f / BasketballMission.LookSensitivity;
+        var px = 10f / ShootingGameBuilder.LookSensitivity;
         Pointer += new Vector2(yawRight * px, -pitchUp * px);
         Game.Input.SetPointer(Pointer);
         Frames(1);

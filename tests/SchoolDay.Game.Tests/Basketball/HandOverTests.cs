@@ -2,6 +2,7 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 
 namespace SchoolDay.Game.Tests.Basketball;
 

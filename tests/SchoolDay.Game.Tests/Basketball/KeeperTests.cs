@@ -1,3 +1,5 @@
+using SchoolDay.Game.Basketball;
+
 namespace SchoolDay.Game.Tests.Basketball;
 
 /// <summary>The mission's basket count: five complete the mission once, 2 s later, and each visit of the court counts afresh.</summary>

@@ -1,3 +1,5 @@
+using SchoolDay.Game.Basketball;
+
 namespace SchoolDay.Game.Tests.Basketball;
 
 /// <summary>The scoreboard's streak counters and the final tally, without a court.</summary>

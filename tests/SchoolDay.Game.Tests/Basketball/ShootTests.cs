@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Game.Basketball;
 
 namespace SchoolDay.Game.Tests.Basketball;
 

@@ -7,6 +7,7 @@ using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game.Art;
+using SchoolDay.Game.Basketball;
 using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Basketball;

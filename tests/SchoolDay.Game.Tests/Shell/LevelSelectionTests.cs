@@ -1,3 +1,5 @@
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;

@@ -1,6 +1,8 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Platform;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;

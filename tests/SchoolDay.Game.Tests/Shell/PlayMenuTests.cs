@@ -1,5 +1,5 @@
-using SchoolDay.Engine.Core;
 using SchoolDay.Game.Scenes;
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using SchoolDay.Game.Shell;
 
 namespace SchoolDay.Game.Tests.Shell;
 

@@ -2,9 +2,9 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Storage;
-using SchoolDay.Engine.UI;
-using SchoolDay.Game.Scenes;
-using SchoolDay.Game.Tests.Ads;
+using SchoolDay.Game.Ads;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Menu;
 using EngineGame = SchoolDay.Engine.Core.Game;
 
 namespace SchoolDay.Game.Tests.Shell;

@@ -1,4 +1,5 @@
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;

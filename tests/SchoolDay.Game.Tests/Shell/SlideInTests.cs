@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;

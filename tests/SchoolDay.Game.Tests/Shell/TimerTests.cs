@@ -1,3 +1,4 @@
+using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Shell;
@@ -87,7 +88,7 @@ public class TimerTests
     [Fact]
     public void Every_mission_gets_several_minutes()
     {
-        Assert.Equal(10, Scenes.MissionCatalogue.Count);
-        Assert.All(Scenes.MissionCatalogue.All, m => Assert.InRange(m.TimeLimit, 300, 900));
+        Assert.Equal(10, Scenes.Gameplay.MissionCatalogue.Count);
+        Assert.All(Scenes.Gameplay.MissionCatalogue.All, m => Assert.InRange(m.TimeLimit, 300, 900));
     }
 }

@@ -3,7 +3,7 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// Doors and gates whose leaves swing on their hinges under an <see cref="Animator"/> with the

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// Shuts a figure's eyes for a moment every few seconds. The rhythm comes from the game clock and the

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
-using static SchoolDay.Game.Art.Pose;
+using static SchoolDay.Game.Art.Figures.Pose;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 internal static partial class FigureClips
 {

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Animation;
-using C = SchoolDay.Game.Art.FigureClips;
+using C = SchoolDay.Game.Art.Figures.FigureClips;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>What a figure does in the game; each role has its own animator controller.</summary>
 public enum FigureRole

@@ -5,7 +5,7 @@ using SchoolDay.Engine.Gui;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// A scene for looking at the figures: pages of six stands, each a figure (or a door, or the hands)

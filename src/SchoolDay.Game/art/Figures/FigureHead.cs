@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// The head of a figure: an egg-shaped skull with a chin, big eyes (white, iris, pupil and a glint, a

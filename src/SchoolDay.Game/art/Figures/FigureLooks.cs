@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>The looks of the game's people.</summary>
 public static class FigureLooks

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// Builds the jointed figure: one merged, vertex-coloured mesh per joint, lathed and rounded so no

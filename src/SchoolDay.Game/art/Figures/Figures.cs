@@ -1,8 +1,9 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Art.Props;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>The game's figures, each a look with the controller of its role.</summary>
 public enum FigureKind

@@ -1,4 +1,4 @@
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>Names of the rig's joints, which clips address, and of its hand attachment points.</summary>
 public static class Joints

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
-using static SchoolDay.Game.Art.Joints;
+using static SchoolDay.Game.Art.Figures.Joints;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Figures;
 
 /// <summary>
 /// A pose of the rig in the words of a body: arms forward and out, elbows and knees bent, a spine

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// A soft round shadow on the floor: a disc that fades from its centre to nothing at the rim, drawn

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Floor markers for checkpoints: a ring of glowing dashes round the spot and a small diamond floating over

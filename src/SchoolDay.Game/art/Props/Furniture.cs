@@ -1,7 +1,8 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Art.Textures;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Furniture from boxes and cylinders. Each piece is a group placed at floor level whose front (where one

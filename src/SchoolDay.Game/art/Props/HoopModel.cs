@@ -1,8 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
-using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// A basketball hoop: pole, arm, backboard, orange ring and a white net. The group stands at the foot of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>The market's lost-and-found desk, built movable; it stands on its local origin, front towards +Z.</summary>
 public static class LostAndFoundDesk

@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// The navigation arrow that floats over the heroine: a thick, flat arrow pointing along +Z with a dark

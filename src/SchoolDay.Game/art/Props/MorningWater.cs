@@ -4,7 +4,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Audio;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Water effects that scenes switch on: the stream from a tap into a basin and the jets at a pool's side.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Moves the drops of a water effect along one throw from its origin (this object) under gravity, each

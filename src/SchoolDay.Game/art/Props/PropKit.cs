@@ -1,8 +1,9 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Textures;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Places the parts of a prop or building: objects with a mesh and a shared material, all static or all

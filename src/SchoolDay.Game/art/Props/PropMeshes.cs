@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// Meshes the town needs beyond the engine's primitives: boxes whose texture repeats every

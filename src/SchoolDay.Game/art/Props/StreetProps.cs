@@ -1,8 +1,9 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Textures;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Props;
 
 /// <summary>Trees, street lamps and the houses that stand along the roads.</summary>
 public static class StreetProps

@@ -1,4 +1,4 @@
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Textures;
 
 /// <summary>
 /// Our 5x7 pixel font for words painted into textures (signs, lane numbers). Each glyph is seven rows

@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Textures;
 
 /// <summary>Small drawing helpers over a <see cref="Texture"/>: rectangles, speckle, lines and pixel-font text.</summary>
 public sealed class TexturePainter(Texture texture)

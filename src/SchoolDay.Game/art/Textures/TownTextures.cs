@@ -1,7 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Art.Textures;
 
 /// <summary>
 /// The town's surfaces, drawn in code. Most are neutral and meant to be tinted by their material's

@@ -3,8 +3,9 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Gui;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art.Textures;
 
-namespace SchoolDay.Game.Art;
+namespace SchoolDay.Game.Basketball.Art;
 
 /// <summary>
 /// The shooting game's screen art, drawn in code: the LED scoreboard, the ball badge, crosshair, power bar
@@ -325,7 +326,7 @@ public static class CourtGameArt
             mesh.Add(MeshBuilder.Sphere(1f, 6), place, k % 2 == 0 ? Color.FromHex("#FFB000") : Color.FromHex("#FF4A00"));
         }
         fire.AddComponent(new MeshRenderer { Mesh = mesh.Build("fire ball flames"), Material = new Material("fire", new Color(1f, 1f, 1f, 0.85f)) { Unlit = true } });
-        fire.AddComponent(new Game.FireFlicker());
+        fire.AddComponent(new Basketball.FireFlicker());
         return fire;
     }
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Scenes.Gameplay.Frame;
+using SchoolDay.Game.Scenes.Places;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>What the gameplay scene's builders hand on to each other: the frame's objects.</summary>
 public sealed class GameplayContext

@@ -1,8 +1,9 @@
 using SchoolDay.Engine.Audio;
 using SchoolDay.Game.Art;
-using SchoolDay.Game.Scenes.Menus;
+using SchoolDay.Game.Scenes.Gameplay.Menus;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>The play screen's menus: pause button and panel, result-panel buttons, mission timer.</summary>
 public static class GameplayMenus

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The gameplay scene, which holds all ten missions: the town and the mission frame (director, groups,
@@ -11,8 +11,19 @@ public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
-        var ctx = GameplayFrame.Build(scene);
+        foreach (var _ in Steps(scene)) { }
+    }
+
+    /// <summary>The same build a part at a time, so that a background load spreads it over frames.</summary>
+    public static IEnumerable<object?> Steps(Scene scene)
+    {
+        GameplayContext ctx = null!;
+        foreach (var step in GameplayFrame.Steps(scene, c => ctx = c)) yield return step;
         GameplayMenus.Build(ctx);
-        foreach (var mission in MissionCatalogue.All) mission.Build(ctx, ctx.Groups[mission.Index]);
+        foreach (var mission in MissionCatalogue.All)
+        {
+            yield return null;
+            mission.Build(ctx, ctx.Groups[mission.Index]);
+        }
     }
 }

@@ -1,7 +1,18 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
+using SchoolDay.Game.Scenes.Gameplay.BagAndDrive;
+using SchoolDay.Game.Scenes.Gameplay.BagThrow;
+using SchoolDay.Game.Scenes.Gameplay.Basketball;
+using SchoolDay.Game.Scenes.Gameplay.Bedtime;
+using SchoolDay.Game.Scenes.Gameplay.Hall;
+using SchoolDay.Game.Scenes.Gameplay.Morning;
+using SchoolDay.Game.Scenes.Gameplay.Office;
+using SchoolDay.Game.Scenes.Gameplay.Pool;
+using SchoolDay.Game.Scenes.Gameplay.Quiz;
+using SchoolDay.Game.Scenes.Places;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay;
 
 /// <summary>
 /// One mission of the day: its index (the "Levels" value and the level button), its title, the name of

@@ -4,8 +4,10 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>
 /// The level selection: ten level buttons in two rows (locked ones greyed with a padlock), back and shop

@@ -2,8 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>The main menu: play, shop and settings, and a row of smaller buttons for the store, privacy and quitting.</summary>
 public static class MainPanel

@@ -2,8 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>The privacy notice of the first run: what the game keeps, a link to the policy, and the accept button.</summary>
 public static class PrivacyPanel

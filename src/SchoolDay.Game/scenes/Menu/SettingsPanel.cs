@@ -2,8 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>The settings: sound and music toggles (one face for on, one for off), the music volume and a close button.</summary>
 public static class SettingsPanel

@@ -4,8 +4,9 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>
 /// The character shop's screen over its 3D stage: balance, arrows, price, buy or select, back, and the

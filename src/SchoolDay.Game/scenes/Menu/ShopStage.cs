@@ -1,9 +1,10 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
-using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>
 /// The shop's 3D stage: a round floor under lamps, the three playable characters on it (one shown

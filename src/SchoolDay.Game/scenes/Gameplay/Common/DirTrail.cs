@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>
 /// The "Dir" targets of one mission step, in order along the way (a doorway, the next doorway, the place

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
-using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Props;
+using SchoolDay.Game.Missions;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>
 /// The navigation arrow of a mission group: it floats over the heroine while she walks (the walking

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
-using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>The missions' figures: the character chosen in the shop, dressed for a scene, and figures standing on spots.</summary>
 internal static partial class MissionKit

@@ -4,7 +4,7 @@ using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>The missions' own screens: canvases, action buttons with their keys, bars, fades and cameras.</summary>
 internal static partial class MissionKit

@@ -2,10 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
-using SchoolDay.Engine.Rendering;
-using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Props;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>
 /// What every mission is built from: the zone on the heroine that carries its scripts, tagged

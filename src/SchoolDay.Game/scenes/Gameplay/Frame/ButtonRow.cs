@@ -2,7 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Frame;
 
 /// <summary>
 /// Lays out the buttons put under its object side by side, centred, each <see cref="ButtonSize"/>

@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Frame;
 
 /// <summary>
 /// Shows the character chosen in the shop ("SelectedCar") and leaves the others switched off, so that

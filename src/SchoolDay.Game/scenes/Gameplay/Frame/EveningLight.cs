@@ -1,7 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Frame;
 
 /// <summary>Turns the scene's light to a warm, low evening sun when its mission group is switched on.</summary>
 public sealed class EveningLight : Component

@@ -2,9 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
-using SchoolDay.Game.Art;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Frame;
 
 /// <summary>The play screen's own UI: instruction bar, instruction note, walking joystick and the result panels.</summary>
 internal static class FrameScreens

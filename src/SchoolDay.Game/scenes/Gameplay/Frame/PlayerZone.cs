@@ -1,6 +1,6 @@
 using SchoolDay.Engine.Core;
 
-namespace SchoolDay.Game.Scenes;
+namespace SchoolDay.Game.Scenes.Gameplay.Frame;
 
 /// <summary>
 /// Keeps a mission script's trigger zone on the active player character (or whatever carries

@@ -2,8 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes.Menus;
+namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 
 /// <summary>The mission's countdown under the pause button, counting down the mission's time limit from the catalogue.</summary>
 public static class MissionTimer

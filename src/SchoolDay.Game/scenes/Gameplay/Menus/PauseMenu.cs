@@ -2,8 +2,9 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes.Menus;
+namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 
 /// <summary>The pause button in the top-right corner and the pause panel with Resume, Restart and Home.</summary>
 public static class PauseMenu

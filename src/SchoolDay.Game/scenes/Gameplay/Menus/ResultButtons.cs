@@ -2,8 +2,10 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Scenes.Gameplay.Frame;
+using SchoolDay.Game.Shell;
 
-namespace SchoolDay.Game.Scenes.Menus;
+namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 
 /// <summary>
 /// The buttons of the result panels, put into the panels' button rows (which lay them out): Next,

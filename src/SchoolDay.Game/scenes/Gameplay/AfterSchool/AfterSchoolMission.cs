@@ -1,0 +1,192 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Input;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Props;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Scenes.Places;
+using static SchoolDay.Game.Scenes.Gameplay.Common.MissionKit;
+
+namespace SchoolDay.Game.Scenes.Gameplay.AfterSchool;
+
+/// <summary>
+/// After school, mission group 8, at the market: the lost car key (`Level_9`) and the shopping trip home
+/// (`Level_Market`), side by side. She starts in the market car park beside the family car, which she
+/// cannot open: the spare key waits at the lost-and-found desk by the door, the trolleys inside. The
+/// arrow leads to whichever she is nearer to (<see cref="NearestDir"/>), and the first one she begins
+/// is the one she does (<see cref="ChainLock"/>): either one's completion ends the mission.
+/// </summary>
+public static class AfterSchoolMission
+{
+    /// <summary>Where the family car stands when she comes out of school to the market (a bay nearer the door than its own).</summary>
+    public static readonly Vector3 ArrivalBay = new(197.5f, 0.04f, -17.2f);
+
+    public const float ArrivalYaw = 180f;
+
+    /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
+    public const float DeskX = 186f;
+
+    public static (Level_9 Key, Level_Market Market) Build(GameplayContext ctx, SceneObject group)
+    {
+        var town = ctx.Town;
+        var scene = ctx.Scene;
+        var kit = new PropKit(scene, town.Palette, isStatic: false);
+
+        var arrival = Spot(scene, group, "CarArrivalBay", ArrivalBay, ArrivalYaw);
+        group.AddComponent(new PlaceOnEnable { Target = ctx.Car, Spot = arrival });
+
+        var canvas = MissionCanvas(scene, group, "AfterSchoolCanvas");
+        var (key, keyCheckpoint, keyDirs) = LostKey(ctx, town, group, canvas, kit);
+        var (market, marketCheckpoint, marketDirs) = Market(ctx, town, group, canvas, kit);
+
+        group.AddComponent(new ChainLock { FirstCheckpoints = [keyCheckpoint, marketCheckpoint] });
+        group.AddComponent(new NearestDir { Chains = [(keyCheckpoint, keyDirs), (marketCheckpoint, marketDirs)] });
+        Arrow(scene, group, forCar: true);
+        return (key, market);
+    }
+
+    private static (Level_9, SceneObject, List<SceneObject>) LostKey(GameplayContext ctx, Town town, SceneObject group, SceneObject canvas, PropKit kit)
+    {
+        var scene = ctx.Scene;
+        var zone = Zone(ctx, group, "Level_9", Sounds.Coin);
+        var level = zone.AddComponent<Level_9>();
+
+        // Under the awning between two of the car park's trees.
+        var (desk, tray) = LostAndFoundDesk.Build(kit, group, new Vector3(DeskX, 0.1f, -7.1f), 180f);
+        var pickKey = CarriedProps.CarKey(kit, desk, tray, 30f);
+        pickKey.Name = "PickKey";
+        var (pick, pickDirs) = TrailedCheckpoint(scene, group, "ScrewPick", new Vector3(DeskX, 0.04f, -8.9f), new Vector3(1.8f, 2f, 1.4f), Sun);
+        pick.Name = "SpareKeyCheckpoint";
+
+        var door = StreetBuilder.DoorSpot(ArrivalBay, ArrivalYaw) with { Y = 0.04f };
+        // Round the car's bonnet to the driver's side.
+        var (drop, _) = TrailedCheckpoint(scene, group, "ScrewDrop", door, new Vector3(1.6f, 2f, 1.6f), Sun,
+            new Vector3(door.X + 0.2f, 0.04f, ArrivalBay.Z + 3.6f));
+        drop.Name = "CarDoorCheckpoint";
+        drop.SetActive(false);
+
+        var playerKey = CarriedProps.CarKey(kit, group, Vector3.Zero);
+        playerKey.Name = "PlayerKey";
+        playerKey.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.02f, 0.03f), GripRotation = MathUtil.Euler(0, 0, 90) });
+        playerKey.SetActive(false);
+        var lockKey = CarriedProps.CarKey(kit, group, door + new Vector3(0, 1f, 0));
+        lockKey.Name = "DropKey";
+        lockKey.SetActive(false);
+
+        var pickButton = HintedButton(canvas, "ScrewButton", "Pick up the key", "press E", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
+            Sun.Scaled(0.85f), [Key.E, Key.Space], hold: false);
+        pickButton.BindClick(level, nameof(Level_9.Screw));
+        pickButton.Owner.SetActive(false);
+
+        var unlock = Screen(canvas, "ScrewButton2");
+        var unlockButton = HintedButton(unlock, "UnlockButton", "Unlock the car", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
+            Leaf, [Key.Space], hold: true);
+        unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
+        var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
+
+        level.IstobjectTrigger = drop;
+        level.PlayerKey = playerKey;
+        level.PickKey = pickKey;
+        level.DropKey = lockKey;
+        level.textnote = ctx.InstructionNote;
+        level.ScrewButton = pickButton.Owner;
+        level.ScrewButton2 = unlock;
+        level.FillImage = fill;
+        return (level, pick, pickDirs);
+    }
+
+    private static (Level_Market, SceneObject, List<SceneObject>) Market(GameplayContext ctx, Town town, SceneObject group, SceneObject canvas, PropKit kit)
+    {
+        var scene = ctx.Scene;
+        var m = town.Market;
+        var floor = m.TrolleySpot.Transform.Position.Y;
+        var zone = Zone(ctx, group, "Level_Market", Sounds.Coin);
+        zone.AddComponent<ZoneOnCar>();
+        var level = zone.AddComponent<Level_Market>();
+
+        var trolleyAt = m.TrolleySpot.Transform.Position;
+        var (first, firstDirs) = TrailedCheckpoint(scene, group, "Trolly", trolleyAt + new Vector3(0, 0, -1.1f), new Vector3(1.6f, 2f, 1.2f), Aqua,
+            new Vector3(196f, 0.1f, -7.4f));
+        first.Name = "TrolleyCheckpoint";
+        var shelf = m.FoodShelfSpot.Transform.Position;
+        var (second, _) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua,
+            new Vector3(193f, floor, 2.5f));
+        second.Name = "FoodCheckpoint";
+        second.SetActive(false);
+        var counter = m.CashCounterSpot.Transform.Position;
+        var (third, _) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua,
+            new Vector3(193f, floor, 3f));
+        third.Name = "CashCounterCheckpoint";
+        third.SetActive(false);
+        var carDoor = m.CarDoorSpot.Transform.Position;
+        var (fourth, _) = TrailedCheckpoint(scene, group, "Bill1", carDoor, new Vector3(1.6f, 2f, 1.6f), Aqua,
+            new Vector3(195.5f, floor, -4.6f), new Vector3(193.5f, 0.04f, -10.5f));
+        fourth.Name = "CarCheckpoint";
+        fourth.SetActive(false);
+        var home = town.Street.HomeCarStop.Transform.Position;
+        var fifth = CarBay(scene, group, "Reach", home, new Vector3(10f, 3f, 9f));
+        fifth.Name = "HomeCheckpoint";
+        // The car's arrow leads out of the car park's gate and along the main road.
+        var road = town.Street.DriveMarketToHome;
+        DriveTrail(scene, fifth, 7f, [.. road.Skip(1)]);
+        fifth.SetActive(false);
+
+        var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);
+        pushed.Name = "PlayerTrolly";
+        pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, 0.95f) });
+        var food = CarriedProps.TrolleyFood(kit, pushed, new Vector3(0, 0.46f, 0));
+        food.Name = "PlayerTrollyFood";
+        food.SetActive(false);
+        pushed.SetActive(false);
+
+        var (driving, cam) = DrivingScreen(ctx, group, canvas);
+
+        level.IstobjectTrigger = first;
+        level.SecondobjectTrigger = second;
+        level.ThirdobjectTrigger = third;
+        level.FourthobjectTrigger = fourth;
+        level.FifthobjectTrigger = fifth;
+        level.DummyTrolly = m.Trolley;
+        level.PlayerTrolly = pushed;
+        level.PlayerTrollyFood = food;
+        level.textnote = ctx.InstructionNote;
+        level.FadeImage = FadeToBlack(MissionCanvas(scene, group, "AfterSchoolFade", -1), "FadeImage");
+        level.carposition = m.CarPark;
+        level.Car = ctx.Car;
+        level.Car_control = driving;
+        level.Car_Camera = cam;
+        level.joystick = ctx.PlayerControl;
+        level.joyCamera = ctx.PlayerCamera;
+        level.player = ctx.PlayerRoot;
+        return (level, first, firstDirs);
+    }
+
+    /// <summary>The driving controls (steering at the bottom left, pedals at the bottom right) and the camera behind the car, both off.</summary>
+    private static (SceneObject Controls, SceneObject Camera) DrivingScreen(GameplayContext ctx, SceneObject group, SceneObject canvas)
+    {
+        if (ctx.Car.GetComponent<VehicleController>() is null) ctx.Car.AddComponent(new VehicleController()).Enabled = false;
+        var screen = Screen(canvas, "Car_control");
+        var size = new Vector2(190, 140);
+        var left = HintedButton(screen, "Left", "LEFT", "hold A", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -40), size), Violet, [], hold: true);
+        var right = HintedButton(screen, "Right", "RIGHT", "hold D", UiRect.Anchored(Anchor.BottomLeft, new Vector2(250, -40), size), Violet, [], hold: true);
+        var brake = HintedButton(screen, "Brake", "BRAKE", "hold S", UiRect.Anchored(Anchor.BottomRight, new Vector2(-250, -40), size), Coral, [], hold: true);
+        var go = HintedButton(screen, "Go", "GO", "hold W", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), size), Leaf, [], hold: true);
+        screen.AddComponent(new DrivingControls
+        {
+            Vehicle = ctx.Car.GetComponent<VehicleController>(),
+            ThrottleButton = go.Owner,
+            BrakeButton = brake.Owner,
+            LeftButton = left.Owner,
+            RightButton = right.Owner,
+        });
+
+        var cam = ctx.Scene.Create("Car_Camera", group);
+        cam.AddComponent(new Camera { FieldOfView = 60f, Depth = 2, Far = 600f });
+        cam.AddComponent(new FollowCamera { Target = ctx.Car, Distance = 8f, Height = 4.2f, LookHeight = 1.2f });
+        cam.SetActive(false);
+        return (screen, cam);
+    }
+}

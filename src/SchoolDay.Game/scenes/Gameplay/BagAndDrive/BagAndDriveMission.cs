@@ -1,0 +1,161 @@
+using System.Numerics;
+using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Input;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Props;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Scenes.Places;
+using static SchoolDay.Game.Scenes.Gameplay.Common.MissionKit;
+
+namespace SchoolDay.Game.Scenes.Gameplay.BagAndDrive;
+
+/// <summary>
+/// Mission 1, the bag and the drive to school, in group 1. One zone on the heroine carries both scripts:
+/// `Level_2` meets the bag table ("Bag") and opens the car checkpoint; `Car_Control` meets the car
+/// checkpoint ("car") and, once she has got in and the zone has moved on to the car, the destinations:
+/// the school car park ("car1", "Good Job!") or home ("Finish"). The arrow leads her to the bag, out
+/// of the front door to the car, then (over the car) along the road, through the school gate and into
+/// the car park.
+/// </summary>
+public static class BagAndDriveMission
+{
+    public const string BagLabel = "Take Bag & Car Key (E)";
+    public const string SchoolLabel = "Drive to School (E)";
+    public const string HomeLabel = "Drive Home (H)";
+
+    /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
+    private static readonly Vector3 BaySize = new(7f, 3f, 5f);
+
+    public static (Level_2 Bag, Car_Control Drive) Build(GameplayContext ctx, SceneObject group)
+    {
+        var scene = ctx.Scene;
+        var town = ctx.Town;
+        var home = town.Home;
+        var school = town.School;
+        var kit = new PropKit(scene, town.Palette, isStatic: false);
+        var car = ctx.Car;
+        EnsureDrivable(car);
+
+        var zone = Zone(ctx, group, "Level_2", Sounds.Coin);
+        zone.AddComponent<ZoneOnCar>();
+        var bag = zone.AddComponent<Level_2>();
+        var drive = zone.AddComponent<Car_Control>();
+
+        var canvas = MissionCanvas(scene, group, "Level_2 Canvas");
+        var fade = UiBuilder.Image(canvas, "fade_image", UiRect.Fill(), new Color(0.02f, 0.03f, 0.06f, 0f));
+        fade.RaycastTarget = false;
+        fade.Owner.AddComponent(new Fade { From = 0f, To = 1f, Duration = 0.7f, UnscaledTime = false });
+        fade.Owner.SetActive(false);
+
+        var bagButton = ActionButton(canvas, "BagButton", BagLabel, Key.E);
+        bagButton.BindClick(bag, nameof(Level_2.BagPick));
+        var schoolButton = ActionButton(canvas, "CarButton", SchoolLabel, Key.E);
+        schoolButton.BindClick(drive, nameof(Car_Control.CarActive));
+        var homeButton = ActionButton(canvas, "CarButton10", HomeLabel, Key.H, ActionSpot + new Vector2(0, -ActionSize.Y - 24), SecondColor);
+        homeButton.BindClick(drive, nameof(Car_Control.CarActive10));
+
+        var bagCheckpoint = Checkpoint(scene, group, "Bag", home.BagTableSpot.Transform.Position, new Vector3(1.4f, 2f, 1.4f));
+        WalkTrail(scene, bagCheckpoint, 1.2f, home.BagTableSpot.Transform.Position);
+
+        var doorSpot = car.Transform.TransformPoint(CarModel.DriverDoorOffset) with { Y = home.FrontDoorOutside.Transform.Position.Y };
+        var carCheckpoint = Checkpoint(scene, group, "car", doorSpot, new Vector3(1.6f, 2f, 1.6f), active: false);
+        WalkTrail(scene, carCheckpoint, 1.2f, home.FrontDoorInside.Transform.Position, home.FrontDoorOutside.Transform.Position, doorSpot);
+
+        var schoolBay = CarBay(scene, group, "car1", school.CarPark.Transform.Position, BaySize, school.CarPark.Transform.Rotation, active: false);
+        schoolBay.Name = "Third_triggerobject";
+        var gate = school.GateZone.Transform.Position;
+        DriveTrail(scene, schoolBay, 6f,
+            new Vector3(gate.X - 14f, gate.Y, TownLayout.MainRoadZ + 2.5f),
+            gate + new Vector3(0, 0, 3f),
+            school.CarStop.Transform.Position,
+            school.CarPark.Transform.Position);
+
+        var homeBay = CarBay(scene, group, "Finish", town.Street.HomeCarStop.Transform.Position, BaySize, town.Street.HomeCarStop.Transform.Rotation, active: false);
+        homeBay.Name = "triggerobject10";
+        DriveTrail(scene, homeBay, 6f, town.Street.HomeCarStop.Transform.Position);
+
+        var tableBag = home.TableBag;
+        var key = CarriedProps.CarKey(kit, tableBag, new Vector3(0.3f, 0f, 0.05f), 30f);
+        key.Name = "TableCarKey";
+        var carried = CarriedProps.SchoolBag(kit, group, home.BagTableSpot.Transform.Position);
+        carried.Name = "PlayerBag";
+        carried.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.42f, 0.02f) });
+        carried.SetActive(false);
+
+        var arrow = Arrow(scene, group, forCar: true);
+        var (controls, carCamera) = Driving(ctx, group, canvas, car);
+
+        bag.SecondobjectTrigger = carCheckpoint;
+        bag.PlayerBag = carried;
+        bag.Table_Bag = tableBag;
+        bag.textnote = ctx.InstructionNote;
+        bag.BagButton = bagButton.Owner;
+
+        drive.Car = car;
+        drive.Car_control = controls;
+        drive.Car_Camera = carCamera;
+        drive.joystick = ctx.PlayerControl;
+        drive.joyCamera = ctx.PlayerCamera;
+        drive.Playerobj = ctx.PlayerRoot;
+        drive.fade_image = fade.Owner;
+        drive.Third_triggerobject = schoolBay;
+        drive.triggerobject10 = homeBay;
+        drive.CarButton = schoolButton.Owner;
+        drive.CarButton10 = homeButton.Owner;
+        drive.Arrow = arrow.Walking;
+        drive.textnote = ctx.InstructionNote;
+        return (bag, drive);
+    }
+
+    /// <summary>The car must carry a driving controller, switched off until the drive starts.</summary>
+    private static void EnsureDrivable(SceneObject car)
+    {
+        if (car.GetComponent<RigidBody>() is null) car.AddComponent(new RigidBody { Mass = 1000f });
+        if (car.GetComponent<VehicleController>() is null) car.AddComponent(new VehicleController()).Enabled = false;
+    }
+
+    /// <summary>
+    /// `Car_control`, the pedals and steering on screen (W A S D and the arrow keys drive too), and
+    /// `Car_Camera`, the chase camera with the engine's hum; both off until she drives.
+    /// </summary>
+    private static (SceneObject Controls, SceneObject Camera) Driving(GameplayContext ctx, SceneObject group, SceneObject canvas, SceneObject car)
+    {
+        var scene = ctx.Scene;
+        var controls = UiBuilder.Group(canvas, "Car_control", UiRect.Fill());
+        var pad = new Vector2(150, 150);
+        UiButton Pedal(string name, string label, Anchor anchor, Vector2 at, Color color)
+        {
+            var b = UiBuilder.Button(controls.Owner, name, label, UiRect.Anchored(anchor, at, pad), color, 30f, Color.White);
+            b.PressedColor = color.Scaled(0.65f);
+            b.HighlightColor = color.Scaled(1.1f);
+            b.CornerRadius = 75f;
+            if (b.Label is { } t) t.Shadow = true;
+            return b;
+        }
+        var steerColor = Color.FromHex("#34495E");
+        var left = Pedal("Left", "Left\nA", Anchor.BottomLeft, new Vector2(40, -40), steerColor);
+        var right = Pedal("Right", "Right\nD", Anchor.BottomLeft, new Vector2(214, -40), steerColor);
+        var brake = Pedal("Brake", "Brake\nS", Anchor.BottomRight, new Vector2(-214, -40), Color.FromHex("#C0392B"));
+        var go = Pedal("Accelerate", "Go\nW", Anchor.BottomRight, new Vector2(-40, -40), Color.FromHex("#27AE60"));
+        var driving = controls.Owner.AddComponent<DrivingControls>();
+        driving.Vehicle = car.GetComponent<VehicleController>();
+        driving.LeftButton = left.Owner;
+        driving.RightButton = right.Owner;
+        driving.BrakeButton = brake.Owner;
+        driving.ThrottleButton = go.Owner;
+        controls.Owner.SetActive(false);
+
+        var rig = scene.Create("Car_Camera", group);
+        var cam = scene.Create("Camera", rig, car.Transform.Position + new Vector3(0, 3.5f, -8f));
+        cam.AddComponent(new Camera { FieldOfView = 60f });
+        cam.AddComponent(new FollowCamera { Target = car, Distance = 8f, Height = 3.4f, LookHeight = 1.2f, Smoothing = 5f, YawSmoothing = 3f });
+        rig.AddComponent(new AudioSource { Clip = Sounds.CarEngine, Loop = true, Volume = 0.35f, PlayOnStart = true });
+        rig.SetActive(false);
+        return (controls.Owner, rig);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.UI;
+using SchoolDay.Game.Art;
+using SchoolDay.Game.Basketball;
+using SchoolDay.Game.Basketball.Art;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+
+namespace SchoolDay.Game.Scenes.Gameplay.Basketball;
+
+/// <summary>
+/// Mission 4, basketball: the heroine walks onto the court (the checkpoint tagged "BaskitGame"), and
+/// `Level_5` hands over to the first-person shooting game of the `BaskitGame` group: pick a ball up from
+/// one of the ball spots, hold the pointer to charge, release to throw; five baskets complete the mission.
+/// </summary>
+public static class BasketballMission
+{
+    public static void Build(GameplayContext ctx, SceneObject group)
+    {
+        var scene = ctx.Scene;
+        var court = ctx.Town.Court;
+
+        var checkpoint = MissionKit.Checkpoint(scene, group, "BaskitGame", court.Checkpoint.Transform.Position, new Vector3(6f, 2f, 1.5f));
+        checkpoint.Name = "BaskitGame Checkpoint";
+        MissionKit.WalkTrail(scene, checkpoint, court.Checkpoint.Transform.Position);
+        MissionKit.Arrow(scene, group);
+
+        var screens = UiBuilder.Canvas(scene, "BaskitCanvas", sortOrder: -1);
+        screens.Owner.SetParent(group);
+
+        var game = ShootingGameBuilder.Build(scene, group, ctx.Town);
+        game.Root.SetActive(false);
+        var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud });
+        game.MenuGuard.Menus.AddRange([ctx.CompletePanel, ctx.FailPanel]);
+
+        var throwButton = UiBuilder.Button(screens.Owner, "BaskitThrowButton", "QUICK SHOT", UiRect.Anchored(Anchor.BottomRight, new Vector2(-96, -36), new Vector2(240, 88)),
+            CourtGameArt.Trim, 30f);
+        throwButton.BindClick(game.Launcher, nameof(BallLauncher.fire));
+        throwButton.Owner.SetActive(false);
+        layout.HideAtGameOver.AddRange([throwButton.Owner, game.Controls]);
+        // The mission's action keys, as elsewhere in the game.
+        group.Add(new ButtonKeys()).Add(Engine.Input.Key.E, throwButton).Add(Engine.Input.Key.Enter, throwButton);
+
+        var total = ScorePanel(screens.Owner, "TotalScroe", "BASKETS  -  5 TO WIN", new Vector2(24, 124));
+        total.Panel.Add(new ScoreDisplay { text = total.Value });
+        var current = ScorePanel(screens.Owner, "CurrentScore", "SHOOTING GAME", new Vector2(24, 220));
+        current.Panel.Add(new PointsDisplay { scoreboard = game.Score, text = current.Value });
+
+        var zone = MissionKit.Zone(ctx, group, "Level_5", Sounds.Cheer);
+        zone.Add(new Level_5
+        {
+            Player = ctx.PlayerRoot,
+            PlayerControl = ctx.PlayerControl,
+            PlayerCam = ctx.PlayerCamera,
+            textnote = ctx.InstructionNote,
+            BaskitGame = game.Root,
+            BaskitThrowButton = throwButton.Owner,
+            TotalScroe = total.Panel,
+            CurrentScore = current.Panel,
+        });
+    }
+
+    private static (SceneObject Panel, UiText Value) ScorePanel(SceneObject canvas, string name, string caption, Vector2 at)
+    {
+        var panel = UiBuilder.Panel(canvas, name, UiRect.Anchored(Anchor.TopLeft, at, new Vector2(330, 84)), UiBuilder.PanelColor, 14f);
+        var title = UiBuilder.Text(panel.Owner, "Caption", caption, UiRect.Anchored(Anchor.Top, new Vector2(0, 6), new Vector2(310, 28)), 22f, CourtGameArt.Trim);
+        title.Alignment = TextAlign.MiddleLeft;
+        var value = UiBuilder.Text(panel.Owner, "Value", "", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -6), new Vector2(310, 44)), 30f, Color.White);
+        value.Alignment = TextAlign.MiddleLeft;
+        value.Shadow = true;
+        panel.Owner.SetActive(false);
+        return (panel.Owner, value);
+    }
+}

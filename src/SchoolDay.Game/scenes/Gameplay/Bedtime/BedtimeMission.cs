@@ -1,0 +1,83 @@
+using System.Numerics;
+using SchoolDay.Engine.Animation;
+using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Core;
+using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+using static SchoolDay.Game.Scenes.Gameplay.Common.MissionKit;
+
+namespace SchoolDay.Game.Scenes.Gameplay.Bedtime;
+
+/// <summary>
+/// Bedtime, mission group 9, at home in the evening (the car stands in front of the house): in at the
+/// front door to the child on the play mat, with the child to the cot, then through the hall to her
+/// own bed, where the closing scene shows her asleep.
+/// </summary>
+public static class BedtimeMission
+{
+    public static Level_10 Build(GameplayContext ctx, SceneObject group)
+    {
+        var town = ctx.Town;
+        var scene = ctx.Scene;
+        var home = town.Home;
+        var floor = home.ChildSpot.Transform.Position.Y - 0.02f;
+
+        var zone = Zone(ctx, group, "Level_10", Sounds.Coin);
+        var level = zone.AddComponent<Level_10>();
+
+        // In at the front door, through the living room and the kitchen and the child's door to the play mat.
+        var child = home.ChildSpot.Transform.Position;
+        var (first, _) = TrailedCheckpoint(scene, group, "Childern", child + new Vector3(1.1f, -0.02f, 0), new Vector3(1.4f, 2f, 1.6f), Rose,
+            home.FrontDoorInside.Transform.Position, new Vector3(-196f, floor, -12.5f), new Vector3(-189f, floor, -9.6f), new Vector3(-189f, floor, -6.4f));
+        first.Name = "ChildCheckpoint";
+        var (second, _) = TrailedCheckpoint(scene, group, "ChildDrop", home.CotSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.2f), Rose);
+        second.Name = "CotCheckpoint";
+        second.SetActive(false);
+        // Out of the child's room, round through the living room and into her bedroom.
+        var (third, _) = TrailedCheckpoint(scene, group, "Sleep", home.BedSideSpot.Transform.Position, new Vector3(1.4f, 2f, 1.6f), Violet,
+            new Vector3(-189f, floor, -6.6f), new Vector3(-189f, floor, -9.8f), new Vector3(-195f, floor, -12.5f),
+            new Vector3(-199f, floor, -12.5f), new Vector3(-203.3f, floor, -9.6f), new Vector3(-203.3f, floor, -6.6f));
+        third.Name = "BedCheckpoint";
+        third.SetActive(false);
+
+        var waiting = FigureAt(scene, FigureKind.DummyChild, group, home.ChildSpot.Transform, "DummyChild");
+        waiting.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
+
+        var held = Figures.Build(scene, FigureKind.Child, group);
+        held.Name = "PlayerChild";
+        held.GetComponent<Animator>()!.Play("Held");
+        // Sitting on her forearms, facing her, hands on her chest.
+        held.AddComponent(new CarriedByPlayer { Offset = new Vector3(0f, 0.5f, 0.3f), Turn = MathUtil.Euler(0, 180, 0) });
+        held.SetActive(false);
+
+        var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
+        inCot.GetComponent<Animator>()!.Play("Lie");
+        inCot.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
+        inCot.SetActive(false);
+
+        var look = Dressed(ChosenLook(ctx), FigureLooks.DummyMom);
+        var mom = FigureAt(scene, look, FigureRole.Sleeper, group, home.BedLieSpot.Transform, "DummyMom");
+        mom.GetComponent<Animator>()!.Play("Sleep");
+        // The closing shot belongs to the sleeping figure, so it comes on with her.
+        var bed = home.BedLieSpot.Transform.Position;
+        var shot = scene.Create("SleepCamera", mom);
+        shot.Transform.Position = bed + new Vector3(2.6f, 2.1f, -2.4f);
+        shot.Transform.LookAt(bed + new Vector3(0, 0.2f, 0.4f));
+        shot.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2 });
+        mom.SetActive(false);
+
+        level.IstobjectTrigger = first;
+        level.SecondobjectTrigger = second;
+        level.ThirdobjectTrigger = third;
+        level.DummyMom = mom;
+        level.PlayerChild = held;
+        level.DummyChild = waiting;
+        level.DummyChild2 = inCot;
+        level.textnote = ctx.InstructionNote;
+
+        Arrow(scene, group);
+        return level;
+    }
+}

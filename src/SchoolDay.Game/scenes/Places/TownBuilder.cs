@@ -1,0 +1,82 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Game.Art.Textures;
+
+namespace SchoolDay.Game.Scenes.Places;
+
+/// <summary>
+/// Builds the whole town of the gameplay scene from primitives: home, street and car, school (gate,
+/// office, classroom, court, pool, stage, gym) and market, lit by the scene's sun, with colliders.
+/// </summary>
+public static class TownBuilder
+{
+    public static Town Build(Scene scene)
+    {
+        Town built = null!;
+        foreach (var _ in Steps(scene, t => built = t)) { }
+        return built;
+    }
+
+    /// <summary>The town one place at a time (see <see cref="SceneRegistry.AddInSteps"/>); <paramref name="built"/> gets it at the end.</summary>
+    public static IEnumerable<object?> Steps(Scene scene, Action<Town> built)
+    {
+        var ctx = new TownContext(scene);
+        SetSky(scene.Environment);
+        BuildGround(ctx);
+        yield return null;
+
+        var home = HomeBuilder.Build(ctx);
+        yield return null;
+        var (street, car) = StreetBuilder.Build(ctx);
+        yield return null;
+        var school = SchoolBuilder.Build(ctx);
+        yield return null;
+        var court = CourtBuilder.Build(ctx);
+        var pool = PoolBuilder.Build(ctx);
+        yield return null;
+        var stage = StageBuilder.Build(ctx);
+        var gym = GymBuilder.Build(ctx);
+        yield return null;
+        var market = MarketBuilder.Build(ctx);
+        yield return null;
+
+        TownColliders.Attach(ctx, car);
+        built(new Town
+        {
+            Root = ctx.Root,
+            Palette = ctx.Palette,
+            Home = home,
+            Street = street,
+            School = school,
+            Court = court,
+            Pool = pool,
+            Stage = stage,
+            Gym = gym,
+            Market = market,
+            Car = car,
+            Anchors = ctx.Anchors,
+            Solids = ctx.Solids,
+            CourtFloor = TownLayout.Court,
+        });
+    }
+
+    private static void SetSky(SceneEnvironment env)
+    {
+        env.SkyColor = Color.FromHex("#9FD0F2");
+        // Late-morning sun from the south-east, so the fronts that face the road and the court are lit.
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
+        env.SunColor = new Color(1f, 0.95f, 0.86f);
+        env.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
+    }
+
+    private static void BuildGround(TownContext ctx)
+    {
+        var e = TownLayout.Extent;
+        var g = ctx.Place("Ground");
+        var grass = ctx.Palette.Textured("grass", "grass", TownTextures.Grass);
+        var size = new Vector3(e.Size.X, 1f, e.Size.Z);
+        var centre = new Vector3(e.Center.X, -0.5f, e.Center.Z);
+        ctx.Static.Box(g, "Grass", centre, size, grass, 4f);
+        ctx.Solids.Add(new(centre - size / 2, centre + size / 2));
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Props;
+
+namespace SchoolDay.Game.Scenes.Places;
+
+/// <summary>A door or window hole in a wall, measured along the wall from its start.</summary>
+internal readonly record struct Opening(float From, float To, float Bottom = 0f, float Top = TownLayout.DoorHeight)
+{
+    public bool IsDoor => Bottom <= 0f;
+
+    public static Opening Door(float centre, float width = 1.6f) => new(centre - width / 2, centre + width / 2);
+
+    public static Opening Window(float centre, float width = 1.4f, float bottom = 0.9f, float top = 2.2f) => new(centre - width / 2, centre + width / 2, bottom, top);
+}
+
+/// <summary>
+/// State shared by the location builders while the town is built: the kits, the palette, the anchors
+/// and the solid boxes gathered for the colliders.
+/// </summary>
+internal sealed class TownContext
+{
+    private readonly Dictionary<string, SceneObject> anchors = [];
+    private readonly Dictionary<string, SceneObject> anchorGroups = [];
+
+    public TownContext(Scene scene)
+    {
+        Scene = scene;
+        Palette = new Palette();
+        Static = new PropKit(scene, Palette, isStatic: true, Solids.Add);
+        Movable = Static.Movable();
+        Root = scene.Create("Town");
+        Root.IsStatic = true;
+        AnchorRoot = scene.Create("Town Anchors");
+    }
+
+    public Scene Scene { get; }
+
+    public Palette Palette { get; }
+
+    /// <summary>Places static parts; solid ones land in <see cref="Solids"/>.</summary>
+    public PropKit Static { get; }
+
+    /// <summary>Places parts that move or are swapped (doors, the car, props).</summary>
+    public PropKit Movable { get; }
+
+    public SceneObject Root { get; }
+
+    public SceneObject AnchorRoot { get; }
+
+    public List<Bounds> Solids { get; } = [];
+
+    public IReadOnlyDictionary<string, SceneObject> Anchors => anchors;
+
+    /// <summary>A static group under the town's root for one place.</summary>
+    public SceneObject Place(string name) => Static.Group(name, Root, Vector3.Zero);
+
+    /// <summary>An empty object marking a spot, turned to face <paramref name="yaw"/> degrees (0 = +Z).</summary>
+    public SceneObject Anchor(string place, string name, Vector3 position, float yaw = 0f)
+    {
+        var o = Scene.Create(name, Group(place), position);
+        o.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        anchors.Add($"{place}/{name}", o);
+        return o;
+    }
+
+    /// <summary>A camera pose at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
+    public SceneObject CameraAnchor(string place, string name, Vector3 position, Vector3 target)
+    {
+        var o = Anchor(place, name, position);
+        o.Transform.LookAt(target);
+        return o;
+    }
+
+    /// <summary>Record an object made elsewhere (a door, a prop) as an anchor too.</summary>
+    public void Register(string place, string name, SceneObject o) => anchors.Add($"{place}/{name}", o);
+
+    private SceneObject Group(string place)
+    {
+        if (!anchorGroups.TryGetValue(place, out var g))
+        {
+            anchorGroups[place] = g = Scene.Create(place, AnchorRoot);
+        }
+        return g;
+    }
+
+    /// <summary>
+    /// A straight wall along X or Z from <paramref name="from"/> to <paramref name="to"/> (floor points),
+    /// with holes for doors and windows. With <paramref name="inner"/> the wall is two skins: the
+    /// <paramref name="outer"/> one towards <paramref name="outside"/>, the inner one towards the room.
+    /// The wall blocks walking except through its doors.
+    /// </summary>
+    public void Wall(SceneObject parent, Vector3 from, Vector3 to, float height, Material outer, Material? inner = null, Vector3 outside = default, float tile = 1.5f, float thickness = TownLayout.WallThickness, params Opening[] openings)
+    {
+        var alongX = MathF.Abs(to.X - from.X) >= MathF.Abs(to.Z - from.Z);
+        var length = alongX ? MathF.Abs(to.X - from.X) : MathF.Abs(to.Z - from.Z);
+        var dir = Vector3.Normalize(new Vector3(alongX ? to.X - from.X : 0, 0, alongX ? 0 : to.Z - from.Z));
+        var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        var outSign = Vector3.Dot(outside, across) >= 0 ? 1f : -1f;
+        var sorted = openings.OrderBy(o => o.From).ToArray();
+
+        void Piece(float a, float b, float y0, float y1, bool solid)
+        {
+            if (b - a < 0.01f || y1 - y0 < 0.01f) return;
+            var mid = from + dir * ((a + b) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
+            var len = b - a;
+            var size = alongX ? new Vector3(len, y1 - y0, thickness) : new Vector3(thickness, y1 - y0, len);
+            if (inner is null)
+            {
+                Static.Box(parent, "Wall", mid, size, outer, tile);
+            }
+            else
+            {
+                var half = alongX ? size with { Z = thickness / 2 } : size with { X = thickness / 2 };
+                Static.Box(parent, "WallOut", mid + across * (outSign * thickness / 4), half, outer, tile);
+                Static.Box(parent, "WallIn", mid - across * (outSign * thickness / 4), half, inner, tile);
+            }
+            if (solid) Solids.Add(new Bounds(mid - size / 2, mid + size / 2));
+        }
+
+        var cursor = 0f;
+        foreach (var o in sorted)
+        {
+            Piece(cursor, o.From, 0, height, true);
+            Piece(o.From, o.To, o.Top, height, true);
+            if (!o.IsDoor)
+            {
+                Piece(o.From, o.To, 0, o.Bottom, true);
+                Solids.Add(WallBox(from, dir, alongX, o.From, o.To, o.Bottom, o.Top, thickness));
+                WindowPane(parent, from, dir, alongX, o, thickness);
+            }
+            cursor = o.To;
+        }
+        Piece(cursor, length, 0, height, true);
+    }
+
+    private static Bounds WallBox(Vector3 from, Vector3 dir, bool alongX, float a, float b, float y0, float y1, float thickness)
+    {
+        var mid = from + dir * ((a + b) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
+        var size = alongX ? new Vector3(b - a, y1 - y0, thickness) : new Vector3(thickness, y1 - y0, b - a);
+        return new Bounds(mid - size / 2, mid + size / 2);
+    }
+
+    private void WindowPane(SceneObject parent, Vector3 from, Vector3 dir, bool alongX, Opening o, float thickness)
+    {
+        var frame = Palette.Color("window-frame", "#FFFDF7");
+        var glass = Palette.Color("window-glass", "#8DB8D8");
+        var mid = from + dir * ((o.From + o.To) / 2) + new Vector3(0, (o.Bottom + o.Top) / 2, 0);
+        var w = o.To - o.From;
+        var h = o.Top - o.Bottom;
+        Static.Box(parent, "WindowFrame", mid, alongX ? new Vector3(w, h, thickness * 0.5f) : new Vector3(thickness * 0.5f, h, w), frame);
+        Static.Box(parent, "WindowGlass", mid, alongX ? new Vector3(w - 0.12f, h - 0.12f, thickness * 0.6f) : new Vector3(thickness * 0.6f, h - 0.12f, w - 0.12f), glass);
+        var bar = alongX ? new Vector3(0.05f, h - 0.1f, thickness * 0.65f) : new Vector3(thickness * 0.65f, h - 0.1f, 0.05f);
+        Static.Box(parent, "WindowBar", mid, bar, frame);
+    }
+
+    /// <summary>A floor slab whose top is at <paramref name="top"/>, over the XZ rectangle; solid unless told otherwise.</summary>
+    public SceneObject Floor(SceneObject parent, string name, float x0, float z0, float x1, float z1, float top, Material material, float tile, float thickness = 0.25f, bool solid = true)
+    {
+        var size = new Vector3(MathF.Abs(x1 - x0), thickness, MathF.Abs(z1 - z0));
+        var centre = new Vector3((x0 + x1) / 2, top - thickness / 2, (z0 + z1) / 2);
+        var o = Static.Box(parent, name, centre, size, material, tile);
+        if (solid) Solids.Add(new Bounds(centre - size / 2, centre + size / 2));
+        return o;
+    }
+
+    /// <summary>A surface drawn just above the ground (roads, yards); the ground collider carries it.</summary>
+    public SceneObject Surface(SceneObject parent, string name, float x0, float z0, float x1, float z1, float top, Material material, float tileX, float tileZ)
+    {
+        var size = new Vector3(MathF.Abs(x1 - x0), 0.02f, MathF.Abs(z1 - z0));
+        var centre = new Vector3((x0 + x1) / 2, top - 0.01f, (z0 + z1) / 2);
+        return Static.Part(parent, name, PropMeshes.Box(size, new Vector3(tileX, 1f, tileZ)), material, centre);
+    }
+
+    /// <summary>A sign on a backing board: words face <paramref name="yaw"/> (0 = +Z), centred at <paramref name="centre"/>.</summary>
+    public SceneObject Sign(SceneObject parent, string text, Vector3 centre, float height, float yaw, string bgHex, string fgHex, string boardHex)
+    {
+        var g = Static.Group($"Sign {text}", parent, centre, yaw);
+        var sign = Static.Sign(g, "Words", new Vector3(0, 0, 0.06f), height, 0, text, Color.FromHex(bgHex), Color.FromHex(fgHex), Color.FromHex(fgHex));
+        var tex = ((MeshRenderer)sign.Components[0]).Material!.Texture!;
+        var width = height * tex.Width / tex.Height;
+        Static.Box(g, "Board", Vector3.Zero, new Vector3(width + 0.2f, height + 0.2f, 0.1f), Palette.Color($"signboard-{boardHex}", boardHex));
+        return g;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using SchoolDay.Engine.Animation;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
+
+namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
+
+[Collection(MissionsBCollection.Name)]
+public class AfterSchoolTests
+{
+    private static bool Take(MissionGame g) => g.Player.GetComponentInChildren<Animator>()!.GetBool("Take");
+
+    private static bool Frozen(MissionGame g) => g.Player.GetComponent<RigidBody>()!.IsKinematic;
+
+    [Fact]
+    public void Take_from_the_pick_up_lasts_until_the_next_frame_tick_and_the_button_stays_for_the_two_seconds()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var key = g.Script<Level_9>();
+        g.Goto("ScrewPick");
+        Assert.True(Frozen(g));
+        key.Screw();
+        Assert.True(Take(g));
+        g.Frames(1);
+        Assert.False(Take(g));
+        g.Seconds(1.95);
+        Assert.True(key.ScrewButton.ActiveSelf);
+        Assert.True(Frozen(g));
+        g.Seconds(0.1);
+        Assert.False(key.ScrewButton.ActiveSelf);
+        Assert.False(Frozen(g));
+        Assert.Equal("Go back to the car and use SpareKey", g.NoteText);
+    }
+
+    [Fact]
+    public void A_full_bar_unlocks_once_even_with_the_button_still_held()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var key = g.Script<Level_9>();
+        g.Goto("ScrewPick");
+        key.Screw();
+        g.Seconds(2.1);
+        g.Goto("ScrewDrop");
+        key.Screw2Press();
+        var frames = 0;
+        while (key.ScrewOn && frames++ < 600) g.Frames(1);
+        Assert.InRange(frames, 500, 503);
+        Assert.Equal("Congratulation your lost key match the key you Unlock the car", g.NoteText);
+        g.Frames(1);
+        Assert.Equal(0f, key.FillImage.FillAmount);
+        Assert.False(Take(g));
+        Assert.True(Frozen(g));
+        g.Seconds(10);
+        Assert.True(g.Completed);
+        Assert.Equal(250, g.Coins);
+        Assert.False(key.ScrewButton2.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_car_goes_to_its_bay_at_the_trolley_and_stays_kinematic_from_home_to_completion()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var market = g.Script<Level_Market>();
+        var car = market.Car;
+        Assert.Equal(AfterSchoolMission.ArrivalBay.X, car.Transform.Position.X, 0.2f);
+        g.Goto("Trolly");
+        Assert.Equal(market.carposition.Transform.Position.X, car.Transform.Position.X, 0.05f);
+        Assert.Equal(market.carposition.Transform.Position.Z, car.Transform.Position.Z, 0.05f);
+        Assert.Null(g.Game.FindWithTag("ScrewPick"));
+
+        g.Seconds(4.1);
+        g.Goto("Collect");
+        g.Seconds(3.1);
+        g.Goto("Bill");
+        Assert.True(Frozen(g));
+        Assert.True(market.FadeImage.ActiveSelf);
+        g.Seconds(1.9);
+        Assert.True(Frozen(g));
+        g.Seconds(0.2);
+        Assert.False(Frozen(g));
+        g.Goto("Bill1");
+        Assert.True(market.FadeImage.ActiveSelf);
+        Assert.False(Frozen(g));
+        g.Seconds(2.1);
+        Assert.True(car.GetComponent<VehicleController>()!.Enabled);
+        Assert.Null(g.Game.FindWithTag("Player"));
+
+        // Drive almost home: the mission zone rides with the car and meets the home checkpoint.
+        var home = market.FifthobjectTrigger.Transform.Position;
+        car.Transform.Position = home + new Vector3(12f, 0.5f, 0);
+        car.Transform.Rotation = market.carposition.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var vehicle = car.GetComponent<VehicleController>()!;
+        for (var i = 0; i < 600 && market.FifthobjectTrigger.ActiveSelf; i++)
+        {
+            vehicle.Throttle = 0.6f;
+            g.Frames(1);
+        }
+        Assert.False(market.FifthobjectTrigger.ActiveSelf, $"car {car.Transform.Position} fwd {car.Transform.Forward} zone {g.Scene.FindByName("Level_Market")!.Transform.Position} home {home}");
+        var body = car.GetComponent<RigidBody>()!;
+        Assert.True(body.IsKinematic);
+        g.Seconds(1.9);
+        Assert.True(market.Car_control.ActiveSelf);
+        g.Seconds(0.2);
+        Assert.False(market.Car_control.ActiveSelf);
+        g.Seconds(4.8);
+        Assert.False(g.Completed);
+        Assert.True(body.IsKinematic);
+        g.Seconds(0.2);
+        Assert.True(g.Completed);
+        Assert.True(body.IsKinematic);
+    }
+
+    [Fact]
+    public void Beginning_the_lost_key_takes_the_market_trip_away()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        Assert.NotNull(g.Game.FindWithTag("Trolly"));
+        g.Goto("ScrewPick");
+        Assert.Null(g.Game.FindWithTag("Trolly"));
+    }
+}

@@ -1,0 +1,82 @@
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+
+namespace SchoolDay.Game.Tests.Gameplay.Common;
+
+/// <summary>Every chain can be played from its start point by following the arrow alone.</summary>
+[Collection(MissionsBCollection.Name)]
+public class ArrowWalkTests
+{
+    private static void Reach(MissionGame g, string tag, double seconds = 90)
+    {
+        Assert.NotNull(g.Game.FindWithTag(tag));
+        Assert.True(FollowTheArrow.Walk(g, () => g.Game.FindWithTag(tag) is null, seconds),
+            $"following the arrow did not reach {tag}; she stands at {g.Game.FindWithTag("Player")?.Transform.Position}, the arrow points at {g.Game.FindWithTag("Dir")?.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_pool()
+    {
+        var g = new MissionGame(MissionCatalogue.Pool.Index);
+        Reach(g, "RacingGame");
+    }
+
+    [Fact]
+    public void The_stage_and_the_gym()
+    {
+        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        // From the start the arrow leads to one corner; after that one, a fresh start leads to the other.
+        var first = g.Script<NearestDir>().Chosen == 0 ? "DanceShow" : "Excersice";
+        Reach(g, first);
+        var h = new MissionGame(MissionCatalogue.Hall.Index);
+        var other = first == "DanceShow" ? "Excersice" : "DanceShow";
+        h.Player.Transform.Position = h.Game.FindWithTag(other)!.Transform.Position + new System.Numerics.Vector3(first == "DanceShow" ? -6f : 6f, 0, -6f);
+        h.Frames(5);
+        Reach(h, other);
+    }
+
+    [Fact]
+    public void The_lost_key()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var key = g.Script<Level_9>();
+        Reach(g, "ScrewPick");
+        key.Screw();
+        g.Seconds(2.1);
+        Reach(g, "ScrewDrop");
+    }
+
+    [Fact]
+    public void The_market_and_the_drive_home()
+    {
+        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var market = g.Script<Level_Market>();
+        // She starts nearer the spare key; walking into the shop the arrow turns to the trolley.
+        g.Player.Transform.Position = market.IstobjectTrigger.Transform.Position + new System.Numerics.Vector3(0, 0, -3f);
+        g.Frames(3);
+        Reach(g, "Trolly");
+        g.Seconds(4.1);
+        Reach(g, "Collect");
+        g.Seconds(3.1);
+        Reach(g, "Bill");
+        g.Seconds(2.1);
+        Reach(g, "Bill1");
+        g.Seconds(2.1);
+        Assert.True(FollowTheArrow.Drive(g, market.Car, () => !market.FifthobjectTrigger.ActiveSelf),
+            $"the drive home stopped at {market.Car.Transform.Position}");
+        g.Seconds(7.1);
+        Assert.True(g.Completed);
+    }
+
+    [Fact]
+    public void Bedtime()
+    {
+        var g = new MissionGame(MissionCatalogue.Bedtime.Index);
+        Reach(g, "Childern");
+        g.Seconds(5.1);
+        Reach(g, "ChildDrop");
+        g.Seconds(5.1);
+        Reach(g, "Sleep");
+    }
+}
