@@ -123,7 +123,10 @@ public static class CommandLine
                                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var calls)
                                 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var tris)
                                 || calls is < 1 or > 10_000 || tris is < 2 or > 10_000_000)
+                            {
                                 throw new OptionException($"option --bench-bare: '{v}' is not CALLS,TRIANGLES like 23,17000");
+                            }
+
                             o = o with { BenchBare = (calls, tris) };
                             break;
                         }
