@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Gui;
@@ -112,6 +113,12 @@ public sealed class Game : IDisposable
     public bool QuitRequested { get; private set; }
 
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Collect all garbage when a scene goes away, before the next is built (the executable turns this on;
+    /// tests that run many games in one process leave it off, as a collection stops every thread).
+    /// </summary>
+    public bool CollectOnSceneSwitch { get; set; }
 
     public event Action<Component, Exception>? ScriptFailed;
 
@@ -402,9 +409,11 @@ public sealed class Game : IDisposable
         }
         else
         {
+#pragma warning disable RS0030 // the window's real-time budget for building; headless runs have none and repeat
             long? deadline = SceneBuildBudget is { } budget
                 ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
                 : null;
+#pragma warning restore RS0030
             foreach (var op in backgroundLoads.ToArray())
             {
                 if (op.Abandoned) continue;
@@ -431,7 +440,10 @@ public sealed class Game : IDisposable
         var def = op.Definition;
         if (def.Steps is null || deadline is null)
         {
-            if (op.Building is null) op.Prepared = Build(def);
+            if (op.Building is null)
+            {
+                op.Prepared = Build(def);
+            }
             else
             {
                 // The budget went away halfway: the rest at once.
@@ -457,7 +469,9 @@ public sealed class Game : IDisposable
                 task.GetAwaiter().GetResult();
                 op.WaitingFor = null;
             }
+#pragma warning disable RS0030 // as above
             if (stepped && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+#pragma warning restore RS0030
             if (!op.StepsLeft!.MoveNext())
             {
                 op.StepsLeft.Dispose();
@@ -488,6 +502,15 @@ public sealed class Game : IDisposable
         return scene;
     }
 
+    // A scene leaves its meshes and textures in the large-object heap, which is swept but not compacted:
+    // left to itself the process grew by a third over a few hundred restarts before the collector settled.
+    // Between the old scene and the new one there is the least to keep, and a pause of a few ms is unseen.
+    private static void CollectGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private void SwitchTo(SceneDefinition def, Scene? prepared)
     {
         // Loads started by the scene that is going away end with it.
@@ -498,6 +521,7 @@ public sealed class Game : IDisposable
         backgroundLoads.Clear();
         timedDestroys.RemoveAll(t => t.Obj.Scene != Persistent);
         ActiveScene?.Unload();
+        if (CollectOnSceneSwitch) CollectGarbage();
         var scene = prepared ?? Build(def);
         ActiveScene = scene;
         scene.GoLive();

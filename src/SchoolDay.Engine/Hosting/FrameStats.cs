@@ -7,7 +7,9 @@ namespace SchoolDay.Engine.Hosting;
 public sealed class FrameStats
 {
     private readonly List<double> frameMs = [];
+#pragma warning disable RS0030 // --stats measures the run's wall time: the host's timing, not game logic
     private readonly Stopwatch wall = Stopwatch.StartNew();
+#pragma warning restore RS0030
     private readonly List<int> drawCalls = [];
     private readonly List<int> triangles = [];
 
@@ -69,8 +71,12 @@ public sealed class FrameStats
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks}");
     }
+
+#pragma warning disable RS0030 // as above
+    private double WallMilliseconds => wall.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
 
     private static int MedianOf(List<int> values)
     {

@@ -12,6 +12,8 @@ public sealed class HeadlessHost
 
     public void Run(Game game, IRunController controller)
     {
+        // The host's frame timing, for --stats; the game itself sees only the fixed frame time.
+#pragma warning disable RS0030
         var sw = new Stopwatch();
         while (!game.QuitRequested && controller.BeforeDrawnFrame(game) && controller.BeforeFrame(game))
         {
@@ -20,5 +22,6 @@ public sealed class HeadlessHost
             Stats.Add(sw.Elapsed.TotalMilliseconds, ticks: 1, settled: game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
         }
+#pragma warning restore RS0030
     }
 }

@@ -40,6 +40,7 @@ public static class TownBuilder
         var market = MarketBuilder.Build(ctx);
         yield return null;
 
+        ctx.FinishTrim();
         TownColliders.Attach(ctx, car);
         built(new Town
         {
@@ -66,7 +67,7 @@ public static class TownBuilder
         // Late-morning sun from the south-east, so the fronts that face the road and the court are lit.
         env.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
         env.SunColor = new Color(1f, 0.95f, 0.86f);
-        env.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
+        env.AmbientColor = new Color(0.6f, 0.6f, 0.64f);
     }
 
     private static void BuildGround(TownContext ctx)

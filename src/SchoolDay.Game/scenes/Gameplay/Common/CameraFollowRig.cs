@@ -8,7 +8,7 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 /// Keeps a drag-to-look camera rig on the player character: the rig stands at her feet and keeps its own
 /// heading (drags turn it), and its camera, a child <see cref="Distance"/> behind and <see cref="Height"/>
 /// above her, looks down at her. When a wall stands between them the camera moves in over her at the
-/// same height, never down into the wall: the house has no roof, so from above she is always in sight.
+/// same height, never down into the wall. It stays under the ceilings, so no view looks over a wall.
 /// The tilt a drag gives the camera is kept on top of the look down. Made after the characters, so it
 /// follows her after she has walked in the frame.
 /// </summary>
@@ -23,9 +23,9 @@ public sealed class CameraFollowRig : Behaviour
 
     public Transform Camera { get; set; } = null!;
 
-    public float Distance { get; set; } = 3.4f;
+    public float Distance { get; set; } = 3.2f;
 
-    public float Height { get; set; } = 3.7f;
+    public float Height { get; set; } = 2.55f;
 
     /// <summary>Height over her feet that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.2f;
