@@ -14,5 +14,6 @@ public static class GameplayScene
         var ctx = GameplayFrame.Build(scene);
         GameplayMenus.Build(ctx);
         foreach (var mission in MissionCatalogue.All) mission.Build(ctx, ctx.Groups[mission.Index]);
+        Frame.CameraBlockers.Add(scene);
     }
 }
