@@ -100,6 +100,10 @@ public sealed unsafe class DesktopHost : IDisposable
         this.game = game;
         this.controller = controller;
         game.SetService<IScreenshotService>(new ShotRequests(this));
+        // Sound goes out in real time here: a clip still being made starts late rather than stalling a frame.
+        game.Audio.HoldUnreadyClips = true;
+        // Scenes built in steps come together a few milliseconds a frame, not in one long frame.
+        game.SceneBuildBudget ??= TimeSpan.FromMilliseconds(4);
         BeginOpen();
         if (windowThread is null)
         {
@@ -241,7 +245,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Split.Frames++;
             Counters = renderer!.Counters;
             Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
-            Stats.Add((clock.Elapsed - t0).TotalMilliseconds);
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds, game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
             audio?.Pump();
 

@@ -14,8 +14,8 @@ public static class GameContent
     {
         var scenes = new SceneRegistry();
         scenes.Add(FirstSceneName, FirstScene.Build);
-        scenes.Add("Main_Menu", MainMenuScene.Build);
-        scenes.Add("Gameplay", GameplayScene.Build);
+        scenes.AddInSteps("Main_Menu", MainMenuScene.Steps);
+        scenes.AddInSteps("Gameplay", GameplayScene.Steps);
         // Not part of the game: every figure look and animation on show, for contact sheets (--scene FigureGallery).
         scenes.Add("FigureGallery", Art.Figures.FigureGallery.Build);
         return scenes;

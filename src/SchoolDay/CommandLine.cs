@@ -100,7 +100,10 @@ public static class CommandLine
                                 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                                 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
                                 || w is < 320 or > 7680 || h is < 200 or > 4320)
+                            {
                                 throw new OptionException($"option --size: '{v}' is not a size like 1280x720 (320x200 to 7680x4320)");
+                            }
+
                             o = o with { Width = w, Height = h };
                             break;
                         }

@@ -138,6 +138,7 @@ public static class Launcher
             Identity = Identity,
         };
         NotSavingNotice.ShowIfNeeded(game);
+        game.CollectOnSceneSwitch = true;
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
         AdNetworks.Install(game, options.Ads switch
@@ -154,7 +155,7 @@ public static class Launcher
         if (audioOut is not null) game.Audio.AddSink(audioOut);
 
         var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless) { DataDirectory = dataDir, FrameCap = options.Frames };
-        IRunController controller = runner ?? (IRunController)new FrameLimit(options.Frames);
+        var controller = runner ?? (IRunController)new FrameLimit(options.Frames);
         if (options.Headless)
         {
             var host = new HeadlessHost();

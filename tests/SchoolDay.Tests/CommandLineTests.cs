@@ -36,7 +36,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(["--headless", "--frames", "600", "--stats"]);
         Assert.Equal(0, r.ExitCode);
-        Assert.Matches(@"stats: frames=600 sim_s=10\.00 wall_ms=\d+ frame_ms_median=[\d.]+ frame_ms_p99=[\d.]+ frame_ms_max=[\d.]+ peak_mb=\d+ draw_calls=0 triangles=0 gc0=\d+ alloc_mb=[\d.]+", r.Stdout);
+        Assert.Matches(@"stats: frames=600 sim_s=10\.00 wall_ms=\d+ frame_ms_median=[\d.]+ frame_ms_p99=[\d.]+ frame_ms_max=[\d.]+ peak_mb=\d+ draw_calls=0 triangles=0 gc0=\d+ alloc_mb=[\d.]+ slow_frames=\d+", r.Stdout);
         var bad = GameProcess.Run(["--headless", "--frames", "x"]);
         Assert.Equal(2, bad.ExitCode);
         Assert.Equal("error: option --frames: 'x' is not a whole number from 0 to 2147483647 (see --help)", bad.Stderr.Trim());

@@ -7,7 +7,8 @@ namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader: sun (Lambert), hemisphere ambient, a little rim light and distance fog
-/// toward the sky colour. Lighting runs per pixel: a software rasteriser shades vertices on the
+/// toward the sky colour; it also paints the sky dome (a gradient and the sun) when the specular
+/// colour's green channel says so. Lighting runs per pixel: a software rasteriser shades vertices on the
 /// drawing thread but spreads pixels over all cores, so light in the pixel shader is the cheaper place
 /// once scenes have many vertices (measured with --bench-draw). The specular colour's red channel
 /// marks unlit materials.
@@ -37,8 +38,10 @@ internal sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
-            // Eye distance is the clip w of a perspective view: fog for free.
-            fragFog = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * 0.7;
+            // Eye distance is the clip w of a perspective view: fog for free. It eases in, so the near
+            // town stays crisp and the far end melts into the haze at the horizon.
+            float f = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragFog = f * (2.0 - f) * 0.82;
             fragTexCoord = vertexTexCoord;
         }
         """;
@@ -59,6 +62,22 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (colSpecular.g > 0.5)
+            {
+                // The sky dome: the horizon is the fog colour, deepening to the zenith, a lighter haze
+                // just above the horizon, and the sun as a disc with a glow round it.
+                vec3 dir = normalize(-fragToEye);
+                float up = clamp(dir.y, -1.0, 1.0);
+                vec3 zenith = skyColor * vec3(0.55, 0.72, 0.98);
+                vec3 haze = mix(skyColor, vec3(1.0), 0.22);
+                vec3 sky = up > 0.0
+                    ? mix(mix(haze, skyColor, smoothstep(0.0, 0.08, up)), zenith, smoothstep(0.05, 0.75, up))
+                    : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
+                float toSun = max(dot(dir, -sunDirection), 0.0);
+                sky += sunColor * (pow(toSun, 900.0) * 1.6 + pow(toSun, 60.0) * 0.28 + pow(toSun, 6.0) * 0.08);
+                finalColor = vec4(min(sky, vec3(1.0)), 1.0);
+                return;
+            }
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
             vec3 lit = base.rgb;
             if (colSpecular.r < 0.5)
@@ -102,8 +121,9 @@ internal sealed unsafe class LitShader : IDisposable
         Set(ambientColor, Rgb(env.AmbientColor));
         Set(skyColor, Rgb(env.SkyColor));
         Set(viewPosition, eye);
-        // Fog starts late so near scenes stay crisp; it only softens the far edge of the view.
-        var range = new Vector2(far * 0.45f, far);
+        // Fog starts some way off so rooms and the street near her stay crisp; beyond a few hundred
+        // metres the town fades into the horizon's haze.
+        var range = new Vector2(MathF.Min(40f, far * 0.3f), MathF.Min(far, 320f));
         Raylib.SetShaderValue(Shader, fogRange, &range, ShaderUniformDataType.Vec2);
     }
 

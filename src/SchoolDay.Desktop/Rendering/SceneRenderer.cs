@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawCall> transparent = [];
     private readonly Comparison<DrawCall> farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
     private RlMaterial material;
+    private GpuMesh? sky;
     private long frame;
 
     private struct DrawCall
@@ -93,8 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(env, eye, cam.Far);
+        DrawSky(eye, cam.Far);
 
-        var calls = 0;
+        var calls = 1; // the sky
         var triangles = 0;
         var chunks = 0;
         var rebuilds = 0;
@@ -204,6 +206,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draw one mesh on its own; its triangle count.</summary>
+    /// <summary>The sky: a dome round the eye drawn first, behind everything, writing no depth.</summary>
+    private void DrawSky(Vector3 eye, float far)
+    {
+        sky ??= GpuMesh.Upload(MeshBuilder.Sphere(1f, 24));
+        var maps = material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+        maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
+        maps[(int)MaterialMapIndex.Specular].Color = new RlColor(0, 255, 0, 255);
+        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(sky.Mesh, material, world);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     private int DrawOne(in DrawCall d)
     {
         SetMaterial(d.Material.Color, d.Material.Texture, d.Material.Unlit);
@@ -245,6 +263,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Clear();
         meshes.Dispose();
         small.Dispose();
+        sky?.Dispose();
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
         Raylib.MemFree(material.Maps);
         material.Maps = null;

@@ -154,7 +154,10 @@ public sealed class AnimationClip
             }
             // Segment i runs from key i to key i+1 (in a loop, the last segment wraps to key 0).
             int i;
-            if (loop && (t < times[0] || t >= times[n - 1])) i = n - 1;
+            if (loop && (t < times[0] || t >= times[n - 1]))
+            {
+                i = n - 1;
+            }
             else
             {
                 i = 0;

@@ -334,7 +334,11 @@ public sealed class Animator : Component, IMotionListener
             run.FromState = run.State;
             run.FromTime = run.Time;
         }
-        else run.Fading = false;
+        else
+        {
+            run.Fading = false;
+        }
+
         run.State = state;
         run.Time = 0f;
         dirty = true;

@@ -210,7 +210,10 @@ public sealed class LegacyAnimation : Component
                     rr[j] = t.LocalRotation;
                     rp[j] = t.LocalPosition;
                 }
-                else rr[j] = Quaternion.Identity;
+                else
+                {
+                    rr[j] = Quaternion.Identity;
+                }
             }
             joints = found;
             restRotations = rr;

@@ -2,19 +2,23 @@ namespace SchoolDay.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory: float PCM samples in [-1, 1], mono or stereo interleaved (left, right).
-/// Clips never change once made, so one clip may play on any number of sources at once.
+/// Clips never change once made, so one clip may play on any number of sources at once. A deferred clip
+/// makes its samples later, on a worker (<see cref="Prepare"/>) or when first read; a mixer that must not
+/// wait (<see cref="AudioSystem.HoldUnreadyClips"/>) holds its voices silent until then.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly object gate = new();
+    private Func<float[]>? recipe;
+    private Task? building;
+    private volatile float[]? samples;
+    private int frames;
 
-    private AudioClip(string name, float[] samples, int channels, int sampleRate)
+    private AudioClip(string name, int channels, int sampleRate)
     {
         Name = name;
-        this.samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
-        Frames = samples.Length / channels;
     }
 
     public string Name { get; }
@@ -24,31 +28,93 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
 
+    /// <summary>Whether the samples are made; reading them before then waits for them.</summary>
+    public bool IsReady => samples is not null;
+
     /// <summary>Sample frames: one value per channel each.</summary>
-    public int Frames { get; }
+    public int Frames
+    {
+        get
+        {
+            Wait();
+            return frames;
+        }
+    }
 
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => Data;
 
-    internal float[] Data => samples;
+    internal float[] Data
+    {
+        get
+        {
+            Wait();
+            return samples!;
+        }
+    }
 
     /// <summary>A clip from a copy of <paramref name="samples"/>; values that are not finite become silence.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int channels = 1, int sampleRate = AudioSystem.SampleRate)
     {
+        Check(name, channels, sampleRate);
+        if (samples.Length % channels != 0)
+            throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not make whole stereo frames.", nameof(samples));
+        var clip = new AudioClip(name, channels, sampleRate);
+        clip.Publish(samples.ToArray());
+        return clip;
+    }
+
+    /// <summary>A clip whose samples <paramref name="recipe"/> makes later: on a worker after <see cref="Prepare"/>, else on first read.</summary>
+    public static AudioClip Deferred(string name, Func<float[]> recipe, int channels = 1, int sampleRate = AudioSystem.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        Check(name, channels, sampleRate);
+        return new AudioClip(name, channels, sampleRate) { recipe = recipe };
+    }
+
+    /// <summary>Start making the samples on a worker, if nobody has yet; the task ends when they are made.</summary>
+    public Task Prepare()
+    {
+        if (samples is not null) return Task.CompletedTask;
+        lock (gate)
+        {
+            return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
+        }
+    }
+
+    /// <summary>Make the samples here, or wait for the worker that is making them.</summary>
+    private void Wait()
+    {
+        if (samples is not null) return;
+        lock (gate)
+        {
+            if (samples is not null) return;
+            var made = recipe!();
+            Publish(made);
+            recipe = null;
+        }
+    }
+
+    private void Publish(float[] made)
+    {
+        if (made.Length % Channels != 0)
+            throw new ArgumentException($"Clip '{Name}': {made.Length} samples do not make whole stereo frames.");
+        for (var i = 0; i < made.Length; i++)
+        {
+            if (!float.IsFinite(made[i])) made[i] = 0f;
+        }
+        frames = made.Length / Channels;
+        samples = made;
+    }
+
+    private static void Check(string name, int channels, int sampleRate)
+    {
         ArgumentNullException.ThrowIfNull(name);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono (1) or stereo (2).");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
-        if (samples.Length % channels != 0)
-            throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not make whole stereo frames.", nameof(samples));
-        var copy = samples.ToArray();
-        for (var i = 0; i < copy.Length; i++)
-        {
-            if (!float.IsFinite(copy[i])) copy[i] = 0f;
-        }
-        return new AudioClip(name, copy, channels, sampleRate);
     }
 
-    public override string ToString() => $"{Name} ({Length:0.###} s, {(Channels == 1 ? "mono" : "stereo")})";
+    public override string ToString() => IsReady ? $"{Name} ({Length:0.###} s, {(Channels == 1 ? "mono" : "stereo")})" : $"{Name} (being made)";
 }

@@ -118,7 +118,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         var mixer = Mixer;
-        if (mixer is null || oneShot is null || oneShot.Frames == 0) return;
+        if (mixer is null || oneShot is null || (oneShot.IsReady && oneShot.Frames == 0)) return;
         if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
         oneShots.Add(new OneShotVoice(oneShot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f));
         mixer.Activate(this);
@@ -155,32 +155,32 @@ public sealed class AudioSource : Component
     internal bool IsHeld => paused;
 
     /// <summary>Add this block of the source's voices, unscaled, into <paramref name="stereo"/>.</summary>
-    internal void Render(Span<float> stereo, int frames)
+    internal void Render(Span<float> stereo, int frames, bool hold)
     {
         if (playing && clip is not null)
         {
-            playing = Voice.Render(clip, ref position, Step(clip), Loop, 1f, stereo, frames);
+            playing = Voice.Render(clip, ref position, Step(clip), Loop, 1f, stereo, frames, hold);
             if (!playing) position = 0;
         }
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
-            if (!Voice.Render(v.Clip, ref v.Position, Step(v.Clip), false, v.Scale, stereo, frames)) oneShots.RemoveAt(i);
+            if (!Voice.Render(v.Clip, ref v.Position, Step(v.Clip), false, v.Scale, stereo, frames, hold)) oneShots.RemoveAt(i);
         }
     }
 
     /// <summary>Move the voices on by a block without producing sound (no one is listening).</summary>
-    internal void Advance(int frames)
+    internal void Advance(int frames, bool hold)
     {
         if (playing && clip is not null)
         {
-            playing = Voice.Advance(clip, ref position, Step(clip), Loop, frames);
+            playing = Voice.Advance(clip, ref position, Step(clip), Loop, frames, hold);
             if (!playing) position = 0;
         }
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
-            if (!Voice.Advance(v.Clip, ref v.Position, Step(v.Clip), false, frames)) oneShots.RemoveAt(i);
+            if (!Voice.Advance(v.Clip, ref v.Position, Step(v.Clip), false, frames, hold)) oneShots.RemoveAt(i);
         }
     }
 

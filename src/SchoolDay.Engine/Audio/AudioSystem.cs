@@ -39,6 +39,13 @@ public sealed class AudioSystem
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>
+    /// Real-time output: a voice whose clip is still being made stays silent where it is until the clip is
+    /// ready, so a first use never stalls the frame. Off (headless), the mix waits for the clip, so that a
+    /// run repeats exactly.
+    /// </summary>
+    public bool HoldUnreadyClips { get; set; }
+
     /// <summary>Global pause: everything is silent and every playback position holds until it is lifted.</summary>
     public bool Paused { get; set; }
 
@@ -116,7 +123,7 @@ public sealed class AudioSystem
         for (var i = 0; i < active.Count; i++)
         {
             var s = active[i];
-            if (!s.IsHeld && s.CanSound) s.Advance(frames);
+            if (!s.IsHeld && s.CanSound) s.Advance(frames, HoldUnreadyClips);
             if (Keep(s)) active[kept++] = s;
         }
         active.RemoveRange(kept, active.Count - kept);
@@ -157,7 +164,7 @@ public sealed class AudioSystem
                 }
                 var voices = scratch.AsSpan(0, frames * 2);
                 voices.Clear();
-                s.Render(voices, frames);
+                s.Render(voices, frames, HoldUnreadyClips);
                 AddRamped(block, voices, frames, s.LastGainLeft, gl, s.LastGainRight, gr);
                 s.LastGainLeft = gl;
                 s.LastGainRight = gr;

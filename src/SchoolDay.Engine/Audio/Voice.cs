@@ -6,10 +6,12 @@ internal static class Voice
     /// <summary>
     /// Add <paramref name="frames"/> frames of <paramref name="clip"/> from <paramref name="position"/> into
     /// the stereo block, stepping <paramref name="step"/> clip frames per output frame (linear interpolation).
-    /// Returns false once a clip that does not loop has ended.
+    /// Returns false once a clip that does not loop has ended. With <paramref name="hold"/> a clip that is
+    /// not made yet stays silent at its position (and is asked to be made) instead of being waited for.
     /// </summary>
-    public static bool Render(AudioClip clip, ref double position, double step, bool loop, float scale, Span<float> stereo, int frames)
+    public static bool Render(AudioClip clip, ref double position, double step, bool loop, float scale, Span<float> stereo, int frames, bool hold = false)
     {
+        if (hold && !clip.IsReady) return Held(clip);
         var data = clip.Data;
         var length = clip.Frames;
         if (length == 0) return false;
@@ -47,12 +49,19 @@ internal static class Voice
     }
 
     /// <summary>The same movement as <see cref="Render"/>, without reading any sample.</summary>
-    public static bool Advance(AudioClip clip, ref double position, double step, bool loop, int frames)
+    public static bool Advance(AudioClip clip, ref double position, double step, bool loop, int frames, bool hold = false)
     {
+        if (hold && !clip.IsReady) return Held(clip);
         var length = clip.Frames;
         if (length == 0) return false;
         position += step * frames;
         return Continue(ref position, length, loop);
+    }
+
+    private static bool Held(AudioClip clip)
+    {
+        clip.Prepare();
+        return true;
     }
 
     private static bool Continue(ref double position, int length, bool loop)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Gui;
@@ -32,6 +33,7 @@ public sealed class Game : IDisposable
     private readonly List<SceneLoadOperation> backgroundLoads = [];
     private SceneDefinition? pendingSwitch;
     private long objectIds;
+    private double sceneLiveSince;
     private IPlatform? platform;
 
     public Game(SceneRegistry scenes, GameLog log, ProgressStore store, int seed = 0, IPlatform? platform = null)
@@ -87,6 +89,13 @@ public sealed class Game : IDisposable
 
     public ScriptErrorMode ScriptErrors { get; set; } = ScriptErrorMode.Log;
 
+    /// <summary>
+    /// How long background loads may build per frame (at least one step of each): a window keeps its
+    /// frames short while a scene built in steps comes together. Null builds a scene at once, in the
+    /// frame that asks for it, so that headless runs repeat exactly.
+    /// </summary>
+    public TimeSpan? SceneBuildBudget { get; set; }
+
     /// <summary>The first script exception seen while <see cref="ScriptErrors"/> is Record.</summary>
     public Exception? RecordedScriptError { get; private set; }
 
@@ -98,9 +107,18 @@ public sealed class Game : IDisposable
     /// <summary>Completed scene loads, counting reloads of the same scene.</summary>
     public int SceneLoadCount { get; private set; }
 
+    /// <summary>Unscaled seconds since the running scene went live.</summary>
+    public double ActiveSceneAge => Clock.UnscaledTime - sceneLiveSince;
+
     public bool QuitRequested { get; private set; }
 
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Collect all garbage when a scene goes away, before the next is built (the executable turns this on;
+    /// tests that run many games in one process leave it off, as a collection stops every thread).
+    /// </summary>
+    public bool CollectOnSceneSwitch { get; set; }
 
     public event Action<Component, Exception>? ScriptFailed;
 
@@ -367,14 +385,15 @@ public sealed class Game : IDisposable
         }
         else
         {
+#pragma warning disable RS0030 // the window's real-time budget for building; headless runs have none and repeat
+            long? deadline = SceneBuildBudget is { } budget
+                ? System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency)
+                : null;
+#pragma warning restore RS0030
             foreach (var op in backgroundLoads.ToArray())
             {
                 if (op.Abandoned) continue;
-                if (op.Prepared is null)
-                {
-                    op.Prepared = Build(op.Definition);
-                    op.Progress = 0.9f;
-                }
+                if (op.Prepared is null && !BuildSome(op, deadline)) continue;
                 if (op.AllowSceneActivation)
                 {
                     backgroundLoads.Remove(op);
@@ -391,11 +410,81 @@ public sealed class Game : IDisposable
         Store.Flush();
     }
 
+    /// <summary>Build a background load until it is prepared (true) or the deadline has passed after at least one step.</summary>
+    private bool BuildSome(SceneLoadOperation op, long? deadline)
+    {
+        var def = op.Definition;
+        if (def.Steps is null || deadline is null)
+        {
+            if (op.Building is null)
+            {
+                op.Prepared = Build(def);
+            }
+            else
+            {
+                // The budget went away halfway: the rest at once.
+                op.WaitingFor?.GetAwaiter().GetResult();
+                op.WaitingFor = null;
+                SceneDefinition.RunAll(Rest(op));
+                op.Prepared = op.Building;
+            }
+            op.Progress = 0.9f;
+            return true;
+        }
+        if (op.Building is null)
+        {
+            op.Building = new Scene(this, def.Name, def.BuildIndex);
+            op.StepsLeft = def.Steps(op.Building).GetEnumerator();
+        }
+        var stepped = false;
+        while (true)
+        {
+            if (op.WaitingFor is { } task)
+            {
+                if (!task.IsCompleted) return false;
+                task.GetAwaiter().GetResult();
+                op.WaitingFor = null;
+            }
+#pragma warning disable RS0030 // as above
+            if (stepped && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+#pragma warning restore RS0030
+            if (!op.StepsLeft!.MoveNext())
+            {
+                op.StepsLeft.Dispose();
+                op.StepsLeft = null;
+                op.Prepared = op.Building;
+                op.Progress = 0.9f;
+                return true;
+            }
+            stepped = true;
+            if (op.StepsLeft.Current is Task next) op.WaitingFor = next;
+        }
+    }
+
+    private static IEnumerable<object?> Rest(SceneLoadOperation op)
+    {
+        if (op.StepsLeft is not { } steps) yield break;
+        op.StepsLeft = null;
+        using (steps)
+        {
+            while (steps.MoveNext()) yield return steps.Current;
+        }
+    }
+
     private Scene Build(SceneDefinition def)
     {
         var scene = new Scene(this, def.Name, def.BuildIndex);
         def.Build(scene);
         return scene;
+    }
+
+    // A scene leaves its meshes and textures in the large-object heap, which is swept but not compacted:
+    // left to itself the process grew by a third over a few hundred restarts before the collector settled.
+    // Between the old scene and the new one there is the least to keep, and a pause of a few ms is unseen.
+    private static void CollectGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void SwitchTo(SceneDefinition def, Scene? prepared)
@@ -408,10 +497,12 @@ public sealed class Game : IDisposable
         backgroundLoads.Clear();
         timedDestroys.RemoveAll(t => t.Obj.Scene != Persistent);
         ActiveScene?.Unload();
+        if (CollectOnSceneSwitch) CollectGarbage();
         var scene = prepared ?? Build(def);
         ActiveScene = scene;
         scene.GoLive();
         SceneLoadCount++;
+        sceneLiveSince = Clock.UnscaledTime;
         foreach (var s in systems) s.SceneLoaded(scene);
         SceneLoaded?.Invoke(scene);
     }

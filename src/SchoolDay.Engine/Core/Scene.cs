@@ -265,7 +265,10 @@ public sealed class Scene
     {
         if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = [];
         // Keep scene order: ids only grow, so a new object goes last; a re-tagged one is inserted in place.
-        if (list.Count == 0 || list[^1].Id < obj.Id) list.Add(obj);
+        if (list.Count == 0 || list[^1].Id < obj.Id)
+        {
+            list.Add(obj);
+        }
         else
         {
             var i = list.BinarySearch(obj, Comparer<SceneObject>.Create((a, b) => a.Id.CompareTo(b.Id)));

@@ -144,7 +144,7 @@ public sealed class Scheduler
             if (!s.Handle.IsRunning || s.Frame >= frame) continue;
             if (s.Until is not null)
             {
-                bool ready = false;
+                var ready = false;
                 game.Call(s.Owner, _ => ready = s.Until());
                 if (!ready) continue;
             }
@@ -168,7 +168,7 @@ public sealed class Scheduler
                 return;
             }
             var top = s.Stack.Peek();
-            bool moved = false;
+            var moved = false;
             if (!game.Call(s.Owner, _ => moved = top.MoveNext()))
             {
                 s.Handle.Cancel();

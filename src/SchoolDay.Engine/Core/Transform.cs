@@ -58,7 +58,10 @@ public sealed class Transform
         get { Refresh(); return worldMatrix.Translation; }
         set
         {
-            if (parent is null) LocalPosition = value;
+            if (parent is null)
+            {
+                LocalPosition = value;
+            }
             else
             {
                 Matrix4x4.Invert(parent.WorldMatrix, out var inv);

@@ -77,7 +77,10 @@ public sealed class ImmediateGui : IDrawListSource
         Color = Color.White;
         ContentColor = Color.White;
         BackgroundColor = Color.White;
-        if (pass == GuiPass.Layout) LatchPointer();
+        if (pass == GuiPass.Layout)
+        {
+            LatchPointer();
+        }
         else
         {
             building = [];

@@ -7,11 +7,30 @@ namespace SchoolDay.Engine.Hosting;
 public sealed class FrameStats
 {
     private readonly List<double> frameMs = [];
+#pragma warning disable RS0030 // --stats measures the run's wall time: the host's timing, not game logic
     private readonly Stopwatch wall = Stopwatch.StartNew();
+#pragma warning restore RS0030
     private readonly List<int> drawCalls = [];
     private readonly List<int> triangles = [];
 
-    public void Add(double milliseconds) => frameMs.Add(milliseconds);
+    private readonly List<double> settledMs = [];
+
+    /// <summary>A frame's time; <paramref name="settled"/> once its scene has run for a second (the first second builds and uploads).</summary>
+    public void Add(double milliseconds, bool settled = true)
+    {
+        frameMs.Add(milliseconds);
+        if (settled) settledMs.Add(milliseconds);
+    }
+
+    /// <summary>Frames after the first second of their scene that took more than twice the median frame.</summary>
+    public int SlowFrames
+    {
+        get
+        {
+            var limit = 2 * Median;
+            return settledMs.Count(ms => ms > limit);
+        }
+    }
 
     /// <summary>What a drawn frame sent to the GPU (draw calls, triangles), for the medians of the stats line.</summary>
     public void AddDrawn(int calls, int tris)
@@ -37,15 +56,19 @@ public sealed class FrameStats
     /// <summary>
     /// The one stats line: frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory,
     /// then the medians of draw calls and triangles of the drawn frames, gen-0 collections and megabytes
-    /// allocated over the whole process.
+    /// allocated over the whole process, and the frames after the first second of a scene slower than twice the median.
     /// </summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={wall.Elapsed.TotalMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames}");
     }
+
+#pragma warning disable RS0030 // as above
+    private double WallMilliseconds => wall.Elapsed.TotalMilliseconds;
+#pragma warning restore RS0030
 
     private static int MedianOf(List<int> values)
     {

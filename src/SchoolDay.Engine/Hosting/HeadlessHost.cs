@@ -12,13 +12,16 @@ public sealed class HeadlessHost
 
     public void Run(Game game, IRunController controller)
     {
+        // The host's frame timing, for --stats; the game itself sees only the fixed frame time.
+#pragma warning disable RS0030
         var sw = new Stopwatch();
         while (!game.QuitRequested && controller.BeforeFrame(game))
         {
             sw.Restart();
             game.RunFrame(FrameTime);
-            Stats.Add(sw.Elapsed.TotalMilliseconds);
+            Stats.Add(sw.Elapsed.TotalMilliseconds, game.ActiveSceneAge >= 1);
             controller.AfterFrame(game);
         }
+#pragma warning restore RS0030
     }
 }

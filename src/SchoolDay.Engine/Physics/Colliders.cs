@@ -99,7 +99,7 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class BoxSetCollider : Collider
 {
-    private List<Box> boxes = [];
+    private readonly List<Box> boxes = [];
 
     public readonly record struct Box(Vector3 Center, Vector3 Size, Quaternion Rotation);
 

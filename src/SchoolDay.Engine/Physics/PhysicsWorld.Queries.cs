@@ -112,7 +112,11 @@ public sealed partial class PhysicsWorld
             JVector pos = center;
             JVector dir = motion;
             if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, q, pos, dir, 1f, sweepFilter, null,
-                    out _, out _, out var pb, out var n, out var lambda)) return false;
+                    out _, out _, out var pb, out var n, out var lambda))
+            {
+                return false;
+            }
+
             normal = n;
             point = pb;
             fraction = lambda;
@@ -149,7 +153,10 @@ public sealed partial class PhysicsWorld
                 var oo = ob.Orientation;
                 var op = ob.Position;
                 if (!NarrowPhase.Collision(in probe, in other, in identity, in oo, in pos, in op,
-                        out _, out _, out var n, out var depth) || depth + gap <= 0f) continue;
+                        out _, out _, out var n, out var depth) || depth + gap <= 0f)
+                {
+                    continue;
+                }
                 // The normal points from the probe into the other shape; a negative depth is a gap.
                 push -= (Vector3)n * (depth + gap);
             }

@@ -125,7 +125,10 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var listener in stepListeners.ToArray())
         {
             // Listeners act while their object is active, enabled or not (a parked car keeps its springs).
-            if (listener.IsDestroyed) stepListeners.Remove(listener);
+            if (listener.IsDestroyed)
+            {
+                stepListeners.Remove(listener);
+            }
             else if (listener.Owner.ActiveInHierarchy)
             {
                 Scene.Game.Call(listener, static x => ((IPhysicsStepListener)x).OnPhysicsStep(FixedStep));

@@ -199,8 +199,14 @@ public sealed class ProgressStore : IDisposable
             }
             // Replace keeps progress.json in place throughout (on Linux: link the old one as the backup,
             // then rename the new one over it), so a crash between the steps never leaves no file at all.
-            else if (File.Exists(path)) File.Replace(temp, path, backup, ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            else if (File.Exists(path))
+            {
+                File.Replace(temp, path, backup, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, path, overwrite: true);
+            }
         }
         catch
         {
@@ -378,7 +384,9 @@ public sealed class ProgressStore : IDisposable
 
     private static string AsideName(string path, int n)
     {
+#pragma warning disable RS0030 // the name of the file kept aside tells the player when it was found bad
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         return n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
     }
 }

@@ -7,7 +7,7 @@ namespace SchoolDay.Engine.UI;
 /// <summary>
 /// A button: a background in the colour of its state, usually with a text as its first child.
 /// <see cref="OnPress"/> runs when the pointer goes down on it, <see cref="OnRelease"/> when that press
-/// ends wherever the pointer is, and <see cref="OnClick"/> after <see cref="OnRelease"/> when it ends over
+/// ends wherever the pointer is (or the button went), and <see cref="OnClick"/> after <see cref="OnRelease"/> when it ends over
 /// the button. A button that is not <see cref="UiControl.Interactable"/> is greyed out (with a padlock
 /// when <see cref="ShowLockWhenDisabled"/>) and ignores the pointer, but still hides what lies beneath.
 /// </summary>
@@ -102,10 +102,12 @@ public sealed class UiButton : UiControl
         }
     }
 
+    // The press ends wherever the button went (hidden, switched off, covered by an ad): a hold that a
+    // finger began always ends, or a hidden hold button would stay held.
     internal override void PointerCancel()
     {
         IsPressed = false;
-        if (!IsDestroyed && Owner.ActiveInHierarchy) OnRelease.Invoke(this);
+        if (!IsDestroyed) OnRelease.Invoke(this);
     }
 
     protected internal override void OnCloned(Component source)

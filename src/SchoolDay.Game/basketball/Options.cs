@@ -17,9 +17,10 @@ public class Options : Behaviour
     public const float MinSensitivity = 1f;
     public const float MaxSensitivity = 10f;
 
-    public SceneObject hud = null!;
-    public HUD hudScript = null!;
-    public Shoot lanzaScript = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public SceneObject hud = null!;
+    [MayBeEmpty] public HUD hudScript = null!;
+    [MayBeEmpty] public Shoot lanzaScript = null!;
     public MouseLook? mouseXSens;
     public MouseLook? mouseYSens;
     public bool inOpciones;

@@ -11,7 +11,8 @@ public class PickUpBall : Behaviour
     public SceneObject? player;
     public Shoot? lanzaScript;
     public SceneObject hud = null!;
-    public HUD hudScript = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public HUD hudScript = null!;
     public SceneObject Bola = null!;
 
     protected override void OnCreated() => hudScript = hud?.GetComponent<HUD>()!;

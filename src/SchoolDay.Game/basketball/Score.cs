@@ -11,7 +11,8 @@ public class Score : Behaviour
     public const int BallsPerGame = 20;
 
     public SceneObject hud = null!;
-    public HUD hudscript = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public HUD hudscript = null!;
     public int score;
     public int x2;
     public int x3;

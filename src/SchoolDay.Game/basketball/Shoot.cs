@@ -14,13 +14,14 @@ namespace SchoolDay.Game.Basketball;
 /// </summary>
 public class Shoot : Behaviour
 {
-    public SceneObject hud = null!;
-    public HUD hudScript = null!;
-    public MouseLook playerLookY = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public SceneObject hud = null!;
+    [MayBeEmpty] public HUD hudScript = null!;
+    [MayBeEmpty] public MouseLook playerLookY = null!;
     public SceneObject ballGo = null!;
     public SceneObject handsG = null!;
     public SceneObject hands = null!;
-    public List<AudioSource> _channels = [];
+    [MayBeEmpty] public List<AudioSource> _channels = [];
     public int channelCount = 6;
     public AudioClip[] clips = [];
     public const int ID_Bounce = 1;

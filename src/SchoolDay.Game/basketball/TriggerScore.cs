@@ -14,15 +14,16 @@ public class TriggerScore : Behaviour
 
     public int intTrigger;
     public SceneObject scoreboard = null!;
-    public Score scoreScript = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public Score scoreScript = null!;
     public bool into;
     public SceneObject? entraGo;
-    public TriggerScore triggerEntra = null!;
+    [MayBeEmpty] public TriggerScore triggerEntra = null!;
     public SceneObject? limit;
-    public Limitation limitScript = null!;
+    [MayBeEmpty] public Limitation limitScript = null!;
     public AudioClip? netAudio;
     public SceneObject hud = null!;
-    public HUD hudScript = null!;
+    [MayBeEmpty] public HUD hudScript = null!;
 
     protected override void OnCreated()
     {

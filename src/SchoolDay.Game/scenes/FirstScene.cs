@@ -37,14 +37,15 @@ public static class FirstScene
         UiBuilder.Text(ribbon.Owner, "Subtitle", "One day in the life of a school girl", UiRect.StretchHorizontal(Anchor.Bottom, 40, -14), 28,
             Color.FromHex("#FFF1D6"));
 
-        var band = UiBuilder.Image(screen, "Loading Band", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -28), new Vector2(900, 120)),
+        // To the right of the girl in the picture, so the band never covers her.
+        var band = UiBuilder.Image(screen, "Loading Band", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -28), new Vector2(760, 120)),
             MenuTheme.Dim.WithAlpha(0.55f), cornerRadius: 26);
         band.RaycastTarget = false;
         UiBuilder.Text(band.Owner, "Loading Label", "Loading...", UiRect.Anchored(Anchor.TopLeft, new Vector2(36, 10), new Vector2(300, 44)), 30,
             Color.White, TextAlign.MiddleLeft);
         var percent = UiBuilder.Text(band.Owner, "Percent", ProgressBarLoad.PercentText(0f),
             UiRect.Anchored(Anchor.TopRight, new Vector2(-36, 10), new Vector2(200, 44)), 36, Color.White, TextAlign.MiddleRight);
-        var bar = MenuTheme.LoadingBar(band.Owner, "Progress Bar", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -22), new Vector2(828, 42)));
+        var bar = MenuTheme.LoadingBar(band.Owner, "Progress Bar", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -22), new Vector2(688, 42)));
 
         var splash = scene.Create("Splash");
         var script = splash.AddComponent<Splash>();

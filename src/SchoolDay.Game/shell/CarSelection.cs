@@ -29,10 +29,10 @@ public class CarSelection : Behaviour
     public UiButton _coins = null!;
     public SceneObject Player = null!;
     private int _current;
-    private int _prev;
-    private List<int> _prices = [0, 1500, 2500];
+    private readonly int _prev;
+    private readonly List<int> _prices = [0, 1500, 2500];
     private int _coinsCash;
-    private List<(Vector3 Position, Quaternion Rotation)> _carsTranforms = [];
+    private readonly List<(Vector3 Position, Quaternion Rotation)> _carsTranforms = [];
 
     protected override void OnEnabled()
     {

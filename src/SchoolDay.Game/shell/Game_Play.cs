@@ -13,7 +13,7 @@ public class Game_Play : Behaviour
     public SceneObject Pause_Penal = null!;
     public static int N;
     public bool True;
-    private int SlectedCarIndex;
+    private readonly int SlectedCarIndex;
 
     protected override void OnStarted()
     {

@@ -12,7 +12,8 @@ namespace SchoolDay.Game.Shell;
 public class UI_SlideIn : Behaviour
 {
     public SlideType slideType;
-    public UiRect rectObject = null!;
+    // [MayBeEmpty]: looked up by the script itself when it starts, not filled in by the scene.
+    [MayBeEmpty] public UiRect rectObject = null!;
     public Vector2 anchoredPosition;
     public Vector2 startingPosition;
     public float smooth;

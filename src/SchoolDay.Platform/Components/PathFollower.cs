@@ -111,8 +111,14 @@ public sealed class PathFollower : Component
             }
             pos = target;
             budget -= dist;
-            if (CurrentIndex + 1 < count) CurrentIndex++;
-            else if (Loop) CurrentIndex = 0;
+            if (CurrentIndex + 1 < count)
+            {
+                CurrentIndex++;
+            }
+            else if (Loop)
+            {
+                CurrentIndex = 0;
+            }
             else
             {
                 Finished = true;

@@ -123,6 +123,41 @@ public sealed class AudioSourceTests
         if (listen) Assert.Equal(0f, f.Heard());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_deferred_clip_is_waited_for_or_held_silent_until_it_is_made(bool hold)
+    {
+        using var f = new AudioFixture();
+        f.Audio.HoldUnreadyClips = hold;
+        using var release = new ManualResetEventSlim(!hold);
+        var clip = AudioClip.Deferred("slow", () =>
+        {
+            release.Wait();
+            return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
+        });
+        var source = f.Source(clip);
+        var oneShots = f.Source(null, name: "one-shots");
+        source.Play();
+        oneShots.PlayOneShot(clip);
+        if (hold)
+        {
+            // Not made yet: silent and in place, still playing, and the frame does not wait.
+            f.Run(10);
+            Assert.Equal(0f, f.Level().Left);
+            Assert.True(source.IsPlaying && oneShots.IsPlaying);
+            Assert.False(clip.IsReady);
+            release.Set();
+            await clip.Prepare();
+        }
+        Assert.Equal(0.5f, f.Heard(), 4);
+        f.Run(28);
+        Assert.True(source.IsPlaying);
+        f.Run();
+        Assert.False(source.IsPlaying || oneShots.IsPlaying);
+        Assert.Equal(0.5f, clip.Length, 4);
+    }
+
     [Fact]
     public void A_looping_clip_keeps_playing_while_a_one_shot_over_it_ends()
     {

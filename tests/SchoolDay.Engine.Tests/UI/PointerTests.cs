@@ -84,7 +84,7 @@ public class PointerTests
         button.Owner.SetActive(false);
         game.Frames(1);
         Assert.Null(game.Ui.ActiveControl);
-        Assert.Equal(["Down"], rec.Calls); // a hidden button runs no more handlers
+        Assert.Equal(["Down", "Up"], rec.Calls); // the hold ends with its release, though the button went
 
         button.Owner.SetActive(true);
         game.Release(OnButton);
@@ -92,7 +92,7 @@ public class PointerTests
         var overlay = new ConsumingSystem(game);
         game.AddSystem(overlay);
         game.Frames(1);
-        Assert.Equal(["Down", "Down", "Up"], rec.Calls);
+        Assert.Equal(["Down", "Up", "Down", "Up"], rec.Calls);
         Assert.False(button.IsPressed);
     }
 

@@ -10,7 +10,7 @@ public class BallTests
     /// <summary>The top band, held a little under a second (the bar full), at the rim from the player's start.</summary>
     private const int FullCharge = 58;
 
-    private static void StandAt(CourtGame court, Vector3 feet)
+    private static void StandAt(Court court, Vector3 feet)
     {
         court.Player.Transform.Position = feet;
         court.Frames(2);
@@ -21,7 +21,7 @@ public class BallTests
     [InlineData(2, 11f)]
     public void A_full_charge_at_the_rim_from_the_start_scores_three_points_and_a_basket(int hoop, float pitch)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         if (hoop == 2)
         {
@@ -46,7 +46,7 @@ public class BallTests
     [Fact]
     public void From_inside_the_two_point_zone_a_basket_is_worth_two()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         Assert.True(court.Game.FindFirst<Limitation>()!.triple, "before the player ever enters the zone a basket is worth 3");
         StandAt(court, new Vector3(0, 0.11f, 8f));
@@ -65,7 +65,7 @@ public class BallTests
     [Fact]
     public void A_ball_that_touches_the_floor_first_is_a_miss_even_if_it_then_drops_through_the_hoop()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         var board = court.Score;
         board.counterx2 = 1;
@@ -97,7 +97,7 @@ public class BallTests
     [Fact]
     public void The_twentieth_counted_ball_ends_the_game_with_time_left()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         for (var n = 1; n <= Score.BallsPerGame; n++)
         {
@@ -118,7 +118,7 @@ public class BallTests
     [Fact]
     public void Three_baskets_in_a_row_light_the_fire_ball_for_the_next_throw()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Look(10.5f);
         for (var n = 0; n < 3; n++)

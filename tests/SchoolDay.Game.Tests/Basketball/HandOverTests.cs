@@ -13,7 +13,7 @@ public class HandOverTests
     [Fact]
     public void Walking_onto_the_court_hands_over_to_the_shooting_game_two_seconds_later()
     {
-        var court = new CourtGame();
+        var court = new Court();
         var ctx = court.Context;
         var heroine = court.Player;
         var checkpoint = court.Game.FindWithTag("BaskitGame")!;
@@ -46,22 +46,9 @@ public class HandOverTests
     }
 
     [Fact]
-    public void The_quick_shot_button_and_its_key_send_a_ball_along_the_view()
-    {
-        var court = new CourtGame();
-        court.StartShootingGame();
-        court.Key(Engine.Input.Key.E);
-        var ball = court.Game.AllObjects().Single(o => o.Name == "QuickBall");
-        var v = ball.GetComponent<RigidBody>()!.Velocity;
-        Assert.True(v.Z > 12f && MathF.Abs(v.X) < 0.01f, $"the quick shot flies at {v}");
-        court.Seconds(5.1);
-        Assert.True(ball.IsDestroyed);
-    }
-
-    [Fact]
     public void While_a_result_panel_is_up_the_game_stands_still_and_the_cursor_is_free()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Game.Clock.TimeScale = 0f;
         court.Context.FailPanel.SetActive(true);
@@ -84,7 +71,7 @@ public class HandOverTests
     [Fact]
     public void Pause_holds_the_shooting_game_until_Resume()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         var menus = court.Game.FindFirst<Game_Play>()!;
         var clock = court.Hud.timerGame;

@@ -8,12 +8,12 @@ namespace SchoolDay.Game.Tests.Basketball;
 [Collection(CourtCollection.Name)]
 public class HudTests
 {
-    private static IEnumerable<RectItem> Pictures(CourtGame court) => court.Game.Gui.DrawItems.OfType<RectItem>().Where(r => r.Texture is not null);
+    private static IEnumerable<RectItem> Pictures(Court court) => court.Game.Gui.DrawItems.OfType<RectItem>().Where(r => r.Texture is not null);
 
     [Fact]
     public void The_power_bar_grows_up_from_the_bottom_of_its_frame()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Shooter.power = 0.5f;
         court.Frames(1);
@@ -30,7 +30,7 @@ public class HudTests
     [InlineData(123, "0123")]
     public void Points_are_shown_with_leading_zeros(int points, string shown)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Score.score = points;
         court.Frames(1);
@@ -44,7 +44,7 @@ public class HudTests
     [InlineData(1, 44.2f, "00:44")]
     public void The_clock_reads_minutes_by_phase_and_pads_single_seconds(int phase, float seconds, string shown)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Hud.pasaje30a60 = phase;
         court.Hud.timerGame = seconds;
@@ -55,7 +55,7 @@ public class HudTests
     [Fact]
     public void The_clock_runs_from_one_and_a_half_minutes_to_the_end_of_the_game()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.Mission.BaskitGameOn();
         court.Frames(2);
         Assert.Contains("01:30", court.Game.Gui.LastLabels);
@@ -73,7 +73,7 @@ public class HudTests
     [Fact]
     public void With_the_options_screen_open_only_the_streak_pictures_and_feedback_are_left()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Hud.tripleFeed = true;
         court.Key(Key.O);
@@ -91,7 +91,7 @@ public class HudTests
     [InlineData(6, "70", "76 Pts")]
     public void The_final_card_adds_the_bonus_only_above_five_points_and_Try_Again_goes_to_the_first_scene(int points, string bonus, string total)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Score.score = points;
         // 70 whole seconds of bonus time left when the game ends.

@@ -6,7 +6,7 @@ namespace SchoolDay.Game.Tests.Basketball;
 [Collection(CourtCollection.Name)]
 public class KeeperTests
 {
-    private static void Baskets(CourtGame court, int n)
+    private static void Baskets(Court court, int n)
     {
         for (var i = 0; i < n; i++) court.Keeper.IncrementScore(1);
     }
@@ -14,7 +14,7 @@ public class KeeperTests
     [Fact]
     public void The_fifth_basket_completes_the_mission_once_two_seconds_later()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         Baskets(court, 4);
         court.Seconds(3);
@@ -37,7 +37,7 @@ public class KeeperTests
     [Fact]
     public void A_new_visit_of_the_court_counts_from_zero_with_one_keeper()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         Baskets(court, 5);
         court.Seconds(2.5);
@@ -61,7 +61,7 @@ public class KeeperTests
     [Fact]
     public void A_mission_left_before_the_completion_is_not_completed_by_it_afterwards()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         Baskets(court, 5);
         court.Seconds(1);

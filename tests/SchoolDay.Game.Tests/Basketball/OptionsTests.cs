@@ -13,16 +13,16 @@ public class OptionsTests
     private static readonly Vector2 SoundLeft = new(588, 283);
     private static readonly Vector2 SoundRight = new(643, 283);
 
-    private static CourtGame Opened()
+    private static Court Opened()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.Key(Key.O);
         Assert.True(court.Options.inOpciones);
         return court;
     }
 
-    private static void Click(CourtGame court, Vector2 at)
+    private static void Click(Court court, Vector2 at)
     {
         court.Game.Input.SetPointer(at);
         court.Game.Input.SetPointerButton(true);
@@ -31,13 +31,13 @@ public class OptionsTests
         court.Frames(1);
     }
 
-    private static TextItem Label(CourtGame court, string text) =>
+    private static TextItem Label(Court court, string text) =>
         court.Game.Gui.DrawItems.OfType<TextItem>().Single(t => string.Concat(t.Runs.Select(r => r.Text)) == text);
 
     [Fact]
     public void O_stops_the_game_and_O_again_lets_it_run_but_not_during_the_countdown()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.Mission.BaskitGameOn();
         court.Frames(2);
         court.Key(Key.O);

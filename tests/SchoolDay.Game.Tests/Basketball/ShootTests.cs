@@ -12,7 +12,7 @@ public class ShootTests
     [Fact]
     public void A_press_and_release_in_one_frame_throws_without_a_push()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.PickUpBall();
         var eye = court.Shooter.Transform.Position;
@@ -42,7 +42,7 @@ public class ShootTests
     [InlineData(90, "high2")]
     public void Holding_charges_through_the_bands_and_stops_at_one_second(int frames, string band)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         court.PickUpBall();
 
@@ -68,7 +68,7 @@ public class ShootTests
     [Fact]
     public void Releasing_with_no_ball_in_hand_throws_nothing()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
 
         court.Throw(30);
@@ -81,7 +81,7 @@ public class ShootTests
     [Fact]
     public void T_toggles_slow_motion_but_the_options_screen_puts_normal_time_back_at_its_next_pass()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
 
         court.Key(Key.T);
@@ -101,7 +101,7 @@ public class ShootTests
     [Fact]
     public void The_faced_hoop_and_its_distance_stay_while_the_camera_faces_neither()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         var s = court.Shooter;
         Assert.True(s.lookingHoop1);
@@ -129,7 +129,7 @@ public class ShootTests
     [InlineData(Shoot.ID_Last10sec, 5, false)]
     public void Each_sound_has_its_own_channel(int id, int channel, bool loops)
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         var s = court.Shooter;
         foreach (var c in s._channels)
@@ -151,7 +151,7 @@ public class ShootTests
     [Fact]
     public void The_countdown_sound_plays_only_during_the_countdown_and_the_bounce_only_after_it()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.Mission.BaskitGameOn();
         court.Frames(2);
         var s = court.Shooter;
@@ -170,7 +170,7 @@ public class ShootTests
     [Fact]
     public void The_cheer_plays_on_about_half_of_the_baskets()
     {
-        var court = new CourtGame();
+        var court = new Court();
         court.StartShootingGame();
         var s = court.Shooter;
         var cheers = 0;

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
-using SchoolDay.Game.Tests.Shell;
 
 namespace SchoolDay.Game.Tests.Gameplay;
 
@@ -40,7 +39,7 @@ public partial class MissionCatalogueTests
     [Fact]
     public void The_director_the_timer_and_the_level_selection_read_the_catalogue()
     {
-        using var g = new ShellGame(keys: ("Levels", 0)).Go("Main_Menu");
+        using var g = GameplayHarness.Shell(keys: ("Levels", 0)).Go("Main_Menu");
         var levelButtons = g.Game.ActiveScene!.Objects.Select(o => o.GetComponent<unlock>()).Single(u => u is not null)!.Locks.Count;
         g.Go("Gameplay");
         var director = g.Find<Level_Manager>();

@@ -14,7 +14,7 @@ public class LevelSelectionTests
     [InlineData(2, 6, 7, 6)] // a replay of an early mission locks nothing again
     public void Buttons_up_to_the_highest_unlock_are_pressable(int unlocked, int status, int pressable, int statusAfter)
     {
-        using var g = new ShellGame(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Unlock", unlocked), ("UnlockStatus", status)]).Go("Main_Menu");
+        using var g = GameplayHarness.Shell(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Unlock", unlocked), ("UnlockStatus", status)]).Go("Main_Menu");
         g.Click("MainMenuScript", "Play");
         g.Frames(1);
         var states = Enumerable.Range(0, 10).Select(i => g.Pressable("LevelSelectionPanel", "LeveSelected", i)).ToArray();
@@ -26,7 +26,7 @@ public class LevelSelectionTests
     [Fact]
     public void Choosing_a_level_saves_it_shows_the_loading_panel_and_swaps_the_banners()
     {
-        using var g = new ShellGame(keys: [("PP", 1), ("Unlock", 4)]).Go("Main_Menu");
+        using var g = GameplayHarness.Shell(keys: [("PP", 1), ("Unlock", 4)]).Go("Main_Menu");
         g.Click("MainMenuScript", "Play");
         g.CloseAds();
         var overlays = g.Ads.Overlays.Count;
@@ -42,7 +42,7 @@ public class LevelSelectionTests
     [Fact]
     public void Back_returns_to_the_main_menu_with_only_the_second_services_interstitial()
     {
-        using var g = new ShellGame(keys: ("PP", 1)).Go("Main_Menu");
+        using var g = GameplayHarness.Shell(keys: ("PP", 1)).Go("Main_Menu");
         g.Click("MainMenuScript", "Play");
         g.CloseAds();
         g.Click("LevelSelectionPanel", "Back");

@@ -46,7 +46,7 @@ public class LoadingTests
     [Fact]
     public void Bar_and_loading_panel_wait_stand_still_while_time_is_frozen()
     {
-        using var g = new ShellGame(menu: s =>
+        using var g = GameplayHarness.Shell(menu: s =>
         {
             var loader = s.Create("Loader");
             loader.SetActive(false);
@@ -71,7 +71,7 @@ public class LoadingTests
     [Fact]
     public void A_chosen_level_always_arrives_in_the_gameplay_scene_behind_the_full_bar()
     {
-        using var g = new ShellGame(ads: Platform.Ads.AdFillMode.None);
+        using var g = GameplayHarness.Shell(ads: Platform.Ads.AdFillMode.None);
         g.Go("Main_Menu");
         g.Store.SetInt("PP", 1);
         g.Go("Main_Menu");
@@ -80,10 +80,10 @@ public class LoadingTests
         Assert.True(g.Find<LevelSelectionPanel>()._loadingPanel.ActiveInHierarchy);
         // Past the 4 s of the loading-panel script, well before the bar is full: still the menu.
         g.Seconds(9.8);
-        Assert.Equal("Main_Menu", g.Scene);
+        Assert.Equal("Main_Menu", g.SceneName);
         Assert.Equal("<size=36>98%</size>", g.Find<LevelSelectionPanel>().loadingText.Text);
         g.Seconds(0.4);
-        Assert.Equal("Gameplay", g.Scene);
+        Assert.Equal("Gameplay", g.SceneName);
         Assert.False(g.Logged("(Loading Script attached to loading panel)-->> Set Active Level Manager --"));
     }
 }

@@ -10,7 +10,7 @@ namespace SchoolDay.Game.Tests.Shell;
 [Collection(AdManagerCollection.Name)]
 public class MainMenuTests
 {
-    private static ShellGame Menu(params (string, int)[] keys) => new ShellGame(keys: keys).Go("Main_Menu");
+    private static GameplayHarness Menu(params (string, int)[] keys) => GameplayHarness.Shell(keys: keys).Go("Main_Menu");
 
     [Fact]
     public void First_run_shows_the_privacy_notice_without_banner_calls_and_accepting_is_remembered()
@@ -43,7 +43,7 @@ public class MainMenuTests
     [Fact]
     public void The_menu_runs_in_normal_time_whatever_it_arrives_with()
     {
-        using var g = new ShellGame(keys: ("PP", 1));
+        using var g = GameplayHarness.Shell(keys: ("PP", 1));
         g.Game.Clock.TimeScale = 0;
         g.Go("Main_Menu");
         Assert.Equal(1f, g.Game.Clock.TimeScale);

@@ -1,4 +1,3 @@
-using SchoolDay.Game.Scenes;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Tests.Ads;
 
@@ -7,7 +6,7 @@ namespace SchoolDay.Game.Tests.Shell;
 [Collection(AdManagerCollection.Name)]
 public class PlayMenuTests
 {
-    private static ShellGame Play(params (string, int)[] keys) => new ShellGame(menu: _ => { }, keys: keys).Go("Gameplay");
+    private static GameplayHarness Play(params (string, int)[] keys) => GameplayHarness.Shell(menu: _ => { }, keys: keys).Go("Gameplay");
 
     [Fact]
     public void Pause_freezes_and_mutes_behind_the_rectangle_banner_and_resume_undoes_all_of_it()
@@ -48,7 +47,7 @@ public class PlayMenuTests
         var loads = g.Game.SceneLoadCount;
         g.Click("Game_Play", "OnClickFunction", "Restart");
         Assert.Equal(loads + 1, g.Game.SceneLoadCount);
-        Assert.Equal("Gameplay", g.Scene);
+        Assert.Equal("Gameplay", g.SceneName);
         g.Frames(1);
         Assert.Equal(1f, g.Game.Clock.TimeScale);
         Assert.Equal(1f, g.Game.Audio.ListenerVolume);
@@ -59,12 +58,12 @@ public class PlayMenuTests
     [Fact]
     public void Home_from_the_pause_panel_returns_to_the_menu_in_normal_time()
     {
-        using var g = new ShellGame().Go("Gameplay");
+        using var g = GameplayHarness.Shell().Go("Gameplay");
         g.Click("Game_Play", "OnClickFunction", "Pause");
         g.CloseAds();
         g.Click("Game_Play", "OnClickFunction", "Home");
         g.Frames(1);
-        Assert.Equal("Main_Menu", g.Scene);
+        Assert.Equal("Main_Menu", g.SceneName);
         Assert.Equal(1f, g.Game.Clock.TimeScale);
         Assert.Equal(1f, g.Game.Audio.ListenerVolume);
         Assert.False(g.Ads.IsBannerShown(AdPosition.BottomLeft));
@@ -82,7 +81,7 @@ public class PlayMenuTests
         g.Click("Game_Play", "OnClickFunction", "Next");
         Assert.Equal(stored, g.Store.GetInt("Levels"));
         Assert.Equal(loads + 1, g.Game.SceneLoadCount);
-        Assert.Equal(scene, g.Scene);
+        Assert.Equal(scene, g.SceneName);
         Assert.Equal(ad, g.Ads.TopOverlay?.Source);
         Assert.Single(g.Ads.Overlays);
         Assert.Equal(1f, g.Game.Clock.TimeScale);
@@ -107,12 +106,12 @@ public class PlayMenuTests
     [InlineData(3f, true)]
     public void Level_manager_loads_the_next_scene_once_its_countdown_runs_out(float seconds, bool loads)
     {
-        using var g = new ShellGame(menu: s => s.Create("Stepper").AddComponent(new LevelManager { timeTillNextLevel = seconds }));
+        using var g = GameplayHarness.Shell(menu: s => s.Create("Stepper").AddComponent(new LevelManager { timeTillNextLevel = seconds }));
         g.Go("Main_Menu");
         g.Seconds(2.9);
-        Assert.Equal("Main_Menu", g.Scene);
+        Assert.Equal("Main_Menu", g.SceneName);
         g.Seconds(0.2);
-        Assert.Equal(loads ? "Gameplay" : "Main_Menu", g.Scene);
+        Assert.Equal(loads ? "Gameplay" : "Main_Menu", g.SceneName);
         Assert.Equal(loads ? 1 : 0, g.Game.Log.CountOf("Load Next Scene"));
     }
 }

@@ -7,9 +7,9 @@ namespace SchoolDay.Game.Tests.Shell;
 [Collection(AdManagerCollection.Name)]
 public class ShopTests
 {
-    private static (ShellGame Game, CarSelection Shop) OpenShop(int coins)
+    private static (GameplayHarness Game, CarSelection Shop) OpenShop(int coins)
     {
-        var g = new ShellGame(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Coins", coins)]).Go("Main_Menu");
+        var g = GameplayHarness.Shell(ads: Platform.Ads.AdFillMode.None, keys: [("PP", 1), ("Coins", coins)]).Go("Main_Menu");
         g.Click("PanelSwitch", "Open");
         return (g, g.Find<CarSelection>());
     }

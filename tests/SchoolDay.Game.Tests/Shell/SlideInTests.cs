@@ -8,10 +8,10 @@ namespace SchoolDay.Game.Tests.Shell;
 [Collection(AdManagerCollection.Name)]
 public class SlideInTests
 {
-    private static (ShellGame Game, UI_SlideIn Slide) Panel(SlideType type, int width = 1280, int height = 720)
+    private static (GameplayHarness Game, UI_SlideIn Slide) Panel(SlideType type, int width = 1280, int height = 720)
     {
         UI_SlideIn? slide = null;
-        var g = new ShellGame(menu: s =>
+        var g = GameplayHarness.Shell(menu: s =>
         {
             var canvas = UiBuilder.Canvas(s);
             var panel = UiBuilder.Panel(canvas.Owner, "Panel", UiRect.Anchored(Anchor.Center, new Vector2(10, 20), new Vector2(400, 300)));

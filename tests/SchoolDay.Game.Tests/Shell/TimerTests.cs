@@ -6,10 +6,10 @@ namespace SchoolDay.Game.Tests.Shell;
 [Collection(AdManagerCollection.Name)]
 public class TimerTests
 {
-    private static (ShellGame Game, TimeController Timer) Timer(int limit, int levels = 0)
+    private static (GameplayHarness Game, TimeController Timer) Timer(int limit, int levels = 0)
     {
         // The play screen's timer with every mission's limit set to the one under test, before its start reads it.
-        var g = new ShellGame(menu: _ => { }, gameplay: s =>
+        var g = GameplayHarness.Shell(menu: _ => { }, gameplay: s =>
         {
             TestPlayScreen.Build(s);
             var timer = s.Objects.Select(o => o.GetComponent<TimeController>()).First(c => c is not null)!;
@@ -61,7 +61,7 @@ public class TimerTests
     [InlineData(-7, 3)]
     public void The_limit_comes_from_levels_mod_10(int levels, int entry)
     {
-        using var g = new ShellGame(menu: _ => { }, keys: ("Levels", levels)).Go("Gameplay");
+        using var g = GameplayHarness.Shell(menu: _ => { }, keys: ("Levels", levels)).Go("Gameplay");
         var timer = g.Find<TimeController>();
         Assert.Equal(entry, typeof(TimeController).GetField("remainder", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .GetValue(timer));

@@ -18,10 +18,19 @@ public static class GameplayFrame
 
     public static GameplayContext Build(Scene scene)
     {
+        GameplayContext built = null!;
+        foreach (var _ in Steps(scene, c => built = c)) { }
+        return built;
+    }
+
+    /// <summary>The frame a few parts at a time (see <see cref="SceneRegistry.AddInSteps"/>); <paramref name="built"/> gets it at the end.</summary>
+    public static IEnumerable<object?> Steps(Scene scene, Action<GameplayContext> built)
+    {
         var director = scene.Create("Level_Manager").AddComponent<Level_Manager>();
         var chooser = scene.Create("ChosenCharacter").AddComponent<ChosenCharacter>();
 
-        var town = TownBuilder.Build(scene);
+        Town town = null!;
+        foreach (var step in TownBuilder.Steps(scene, t => town = t)) yield return step;
         var missions = MissionCatalogue.All;
         var firstStart = missions[0].Start(town);
 
@@ -84,7 +93,8 @@ public static class GameplayFrame
         director.Car = car;
         director.CarPostion10 = carEvening;
 
-        return new GameplayContext
+        yield return null;
+        built(new GameplayContext
         {
             Scene = scene,
             Town = town,
@@ -108,7 +118,7 @@ public static class GameplayFrame
             InstructionText = noteText,
             PlayerControl = joystick,
             PlayerCamera = camera,
-        };
+        });
     }
 
     /// <summary>

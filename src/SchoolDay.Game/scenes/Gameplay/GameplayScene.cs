@@ -9,11 +9,27 @@ namespace SchoolDay.Game.Scenes.Gameplay;
 /// </summary>
 public static class GameplayScene
 {
-    public static void Build(Scene scene)
+    public static GameplayContext Build(Scene scene)
     {
-        var ctx = GameplayFrame.Build(scene);
+        GameplayContext? built = null;
+        foreach (var _ in Steps(scene, c => built = c)) { }
+        return built!;
+    }
+
+    /// <summary>The same build a part at a time, so that a background load spreads it over frames.</summary>
+    public static IEnumerable<object?> Steps(Scene scene) => Steps(scene, null);
+
+    private static IEnumerable<object?> Steps(Scene scene, Action<GameplayContext>? built)
+    {
+        GameplayContext ctx = null!;
+        foreach (var step in GameplayFrame.Steps(scene, c => ctx = c)) yield return step;
         GameplayMenus.Build(ctx);
-        foreach (var mission in MissionCatalogue.All) mission.Build(ctx, ctx.Groups[mission.Index]);
+        foreach (var mission in MissionCatalogue.All)
+        {
+            yield return null;
+            mission.Build(ctx, ctx.Groups[mission.Index]);
+        }
         Frame.CameraBlockers.Add(scene);
+        built?.Invoke(ctx);
     }
 }

@@ -5,12 +5,14 @@ using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
 using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Places;
 using SchoolDay.Game.Shell;
 
 namespace SchoolDay.Game.Scenes.Menu;
 
 /// <summary>
-/// The level selection: ten level buttons in two rows (locked ones greyed with a padlock), back and shop
+/// The level selection: ten level tiles in two rows, each with its number, the mission's name and a
+/// picture of its place (locked ones greyed with a padlock), back and shop
 /// buttons, and the loading panel with its bar that covers everything while the gameplay scene loads.
 /// </summary>
 public static class LevelSelectScreen
@@ -30,25 +32,35 @@ public static class LevelSelectScreen
 
         var grid = UiBuilder.Group(panel, "Level Buttons", UiRect.Anchored(Anchor.Center, new Vector2(0, 26), new Vector2(1096, 364))).Owner;
         var locks = grid.AddComponent<unlock>();
+        TownPictures.Start();
         var buttons = new List<UiButton>();
         for (var i = 0; i < MissionCatalogue.Count; i++)
         {
             var layout = UiRect.Anchored(Anchor.TopLeft, new Vector2(i % 5 * 224, i / 5 * 194), new Vector2(200, 170));
-            var button = UiBuilder.Button(grid, "Level " + (i + 1), "Level " + (i + 1), layout, Palette[i % Palette.Length], 30, Color.White);
+            var mission = MissionCatalogue.All[i];
+            var button = UiBuilder.Button(grid, "Level " + (i + 1), mission.Title, layout, Palette[i % Palette.Length], 19, Color.White);
             button.HighlightColor = Color.Lerp(button.NormalColor, Color.White, 0.18f);
             button.PressedColor = button.NormalColor.Scaled(0.78f);
             button.CornerRadius = 22;
             button.DisabledColor = Color.FromHex("#6B7385");
             button.Interactable = false;
             button.ShowLockWhenDisabled = true;
-            button.Label!.Rect.Apply(UiRect.StretchHorizontal(Anchor.Top, 46, 8, 6));
+            // The mission's name under a picture of its place, its number on a badge in the corner.
+            button.Label!.Rect.Apply(UiRect.StretchHorizontal(Anchor.Bottom, 52, -4, 8));
             button.Label.Shadow = true;
-            var number = UiBuilder.Text(button.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                UiRect.Fill(0, 50, 0, 8), 76, Color.White);
+            var picture = UiBuilder.Image(button.Owner, "Picture", UiRect.Anchored(Anchor.Top, new Vector2(0, 8), new Vector2(TownPictures.Width, TownPictures.Height)),
+                Color.White.WithAlpha(0f));
+            picture.RaycastTarget = false;
+            picture.Owner.AddComponent(new LevelPicture { Image = picture, Mission = i });
+            var badge = UiBuilder.Image(button.Owner, "Badge", UiRect.Anchored(Anchor.TopLeft, new Vector2(2, 2), new Vector2(50, 50)),
+                button.NormalColor.Scaled(0.82f), cornerRadius: 25);
+            badge.RaycastTarget = false;
+            var number = UiBuilder.Text(badge.Owner, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                UiRect.Fill(), 30, Color.White);
             number.Shadow = true;
             var face = button.Owner.AddComponent<LevelButtonFace>();
             face.Button = button;
-            face.UnlockedFace = number.Owner;
+            face.UnlockedFace = picture.Owner;
             button.BindClick(script, nameof(LevelSelectionPanel.LeveSelected), i);
             locks.Locks.Add(button.Owner);
             buttons.Add(button);

@@ -17,6 +17,12 @@ public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
+        foreach (var _ in Steps(scene)) { }
+    }
+
+    /// <summary>The same build a part at a time, so that a background load spreads it over frames.</summary>
+    public static IEnumerable<object?> Steps(Scene scene)
+    {
         var env = scene.Environment;
         env.SkyColor = Color.FromHex("#8FD0F5");
         // The sun stands behind the stage camera's first view, so the character is lit from the front.
@@ -27,6 +33,7 @@ public static class MainMenuScene
         garageCamera.AddComponent(new Camera { IsMain = true, FieldOfView = 55 });
         garageCamera.Transform.LookAt(new Vector3(0, 1f, 0));
         var stage = ShopStage.Build(scene);
+        yield return null;
 
         var music = scene.Create("Background Music");
         music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume });
@@ -36,8 +43,11 @@ public static class MainMenuScene
         var menu = canvas.AddComponent<MainMenuScript>();
 
         var main = MainPanel.Build(canvas, menu);
+        yield return null;
         var levels = LevelSelectScreen.Build(canvas);
+        yield return null;
         var shop = ShopScreen.Build(canvas);
+        yield return null;
         var settings = SettingsPanel.Build(canvas, menu);
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);

@@ -31,6 +31,7 @@ internal static class GymBuilder
         ctx.Wall(gym, new(x0, 0, z1), new(x1, 0, z1), WallTop, brick, inside, Vector3.UnitZ);
         ctx.Wall(gym, new(x0, 0, z0), new(x0, 0, z1), WallTop, brick, inside, -Vector3.UnitX, openings: Opening.Window(10f, 3f, 1.2f, 3.0f));
         ctx.Wall(gym, new(x1, 0, z0), new(x1, 0, z1), WallTop, brick, inside, Vector3.UnitX, openings: Opening.Window(10f, 3f, 1.2f, 3.0f));
+        ctx.Ceiling(gym, x0, z0, x1, z1, WallTop - 0.72f, p.Color("gym-ceiling", "#F4F1EA"), 5f);
         var orange = p.Color("gym-orange", "#F28C28");
         var cream = p.Color("school-cream", "#F3E6C8");
         // Open front: pillars and a fascia that carries the name.

@@ -7,7 +7,8 @@ using SchoolDay.Game.Art.Textures;
 namespace SchoolDay.Game.Scenes.Places;
 
 /// <summary>
-/// The family's house: a one-storey home without a roof (so cameras can look in) with a washroom,
+/// The family's house: a one-storey home without a roof (so cameras can look in; the ceilings show only
+/// from inside) with a washroom,
 /// living room, kitchen and dining table along the street side, and two bedrooms behind.
 /// </summary>
 internal static class HomeBuilder
@@ -63,6 +64,14 @@ internal static class HomeBuilder
         ctx.Wall(home, new(LivingEast, 0, South), new(LivingEast, 0, Middle), WallTop, innerWall, thickness: t, openings: new Opening(2f, 7f));
         ctx.Wall(home, new(West, 0, Middle), new(East, 0, Middle), WallTop, innerWall, thickness: t, openings: [Opening.Door(10.7f, 1.2f), Opening.Door(25f, 1.2f)]);
         ctx.Wall(home, new(BedroomEast, 0, Middle), new(BedroomEast, 0, North), WallTop, innerWall, thickness: t);
+
+        // Ceilings seen from inside only, so the cut-away view from above still looks in.
+        var ceiling = p.Color("home-ceiling", "#FBF6EC");
+        ctx.Ceiling(home, West, South, WashEast, Middle, WallTop - 0.02f, ceiling, 3.5f);
+        ctx.Ceiling(home, WashEast, South, LivingEast, Middle, WallTop - 0.02f, ceiling, 4.5f);
+        ctx.Ceiling(home, LivingEast, South, East, Middle, WallTop - 0.02f, ceiling, 4.5f);
+        ctx.Ceiling(home, West, Middle, BedroomEast, North, WallTop - 0.02f, ceiling, 5f);
+        ctx.Ceiling(home, BedroomEast, Middle, East, North, WallTop - 0.02f, ceiling, 4.5f);
 
         // Eaves and plinth so the cut-away house still reads as a house from the street.
         var plinth = p.Color("home-plinth", "#B7795A");

@@ -34,6 +34,7 @@ internal static class MarketBuilder
         var green = p.Color("market-green", "#3E9B4F");
         var inside = p.Color("market-inside", "#F1F8EC");
         var orange = p.Color("market-orange", "#F28C28");
+        ctx.Ceiling(market, x0, z0, x1, z1, WallTop - 0.02f, p.Color("market-ceiling", "#FAFAF4"), 6f);
         ctx.Wall(market, new(x0, 0, z0), new(x1, 0, z0), WallTop, green, inside, -Vector3.UnitZ,
             openings: [Opening.Window(7f, 10f, 0.6f, 3.2f), new Opening(TownLayout.MarketEntryX - 3f - x0, TownLayout.MarketEntryX + 3f - x0, 0f, 3.0f), Opening.Window(35f, 12f, 0.6f, 3.2f)]);
         ctx.Wall(market, new(x0, 0, z1), new(x1, 0, z1), WallTop, green, inside, Vector3.UnitZ);

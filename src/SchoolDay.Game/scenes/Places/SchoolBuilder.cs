@@ -211,6 +211,7 @@ internal static class SchoolBuilder
         ctx.Wall(parent, new(x0, 0, z1), new(x1, 0, z1), WallTop, Brick(p), inner, Vector3.UnitZ, openings: north);
         ctx.Wall(parent, new(x0, 0, z0), new(x0, 0, z1), WallTop, Brick(p), inner, -Vector3.UnitX, openings: west);
         ctx.Wall(parent, new(x1, 0, z0), new(x1, 0, z1), WallTop, Brick(p), inner, Vector3.UnitX, openings: east);
+        ctx.Ceiling(parent, x0, z0, x1, z1, WallTop - 0.02f, p.Color("school-ceiling", "#F7F3EA"), 4f);
         // Cream cornice, corners and a band at window-head height: the school's colours.
         var cream = Cream(p);
         k.Box(parent, "Cornice", new((x0 + x1) / 2, WallTop + 0.15f, z0), new(x1 - x0 + 0.5f, 0.3f, 0.45f), cream);

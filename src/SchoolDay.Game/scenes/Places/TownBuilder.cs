@@ -12,21 +12,37 @@ public static class TownBuilder
 {
     public static Town Build(Scene scene)
     {
+        Town built = null!;
+        foreach (var _ in Steps(scene, t => built = t)) { }
+        return built;
+    }
+
+    /// <summary>The town one place at a time (see <see cref="SceneRegistry.AddInSteps"/>); <paramref name="built"/> gets it at the end.</summary>
+    public static IEnumerable<object?> Steps(Scene scene, Action<Town> built)
+    {
         var ctx = new TownContext(scene);
         SetSky(scene.Environment);
         BuildGround(ctx);
+        yield return null;
 
         var home = HomeBuilder.Build(ctx);
+        yield return null;
         var (street, car) = StreetBuilder.Build(ctx);
+        yield return null;
         var school = SchoolBuilder.Build(ctx);
+        yield return null;
         var court = CourtBuilder.Build(ctx);
         var pool = PoolBuilder.Build(ctx);
+        yield return null;
         var stage = StageBuilder.Build(ctx);
         var gym = GymBuilder.Build(ctx);
+        yield return null;
         var market = MarketBuilder.Build(ctx);
+        yield return null;
 
+        ctx.FinishTrim();
         TownColliders.Attach(ctx, car);
-        return new Town
+        built(new Town
         {
             Root = ctx.Root,
             Palette = ctx.Palette,
@@ -42,7 +58,7 @@ public static class TownBuilder
             Anchors = ctx.Anchors,
             Solids = ctx.Solids,
             CourtFloor = TownLayout.Court,
-        };
+        });
     }
 
     private static void SetSky(SceneEnvironment env)
@@ -51,7 +67,7 @@ public static class TownBuilder
         // Late-morning sun from the south-east, so the fronts that face the road and the court are lit.
         env.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.45f));
         env.SunColor = new Color(1f, 0.95f, 0.86f);
-        env.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
+        env.AmbientColor = new Color(0.6f, 0.6f, 0.64f);
     }
 
     private static void BuildGround(TownContext ctx)

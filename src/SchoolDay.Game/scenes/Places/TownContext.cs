@@ -23,6 +23,7 @@ internal sealed class TownContext
 {
     private readonly Dictionary<string, SceneObject> anchors = [];
     private readonly Dictionary<string, SceneObject> anchorGroups = [];
+    private readonly Dictionary<(SceneObject, Material), MeshBuilder> trim = [];
 
     public TownContext(Scene scene)
     {
@@ -117,6 +118,7 @@ internal sealed class TownContext
                 Static.Box(parent, "WallIn", mid - across * (outSign * thickness / 4), half, inner, tile);
             }
             if (solid) Solids.Add(new Bounds(mid - size / 2, mid + size / 2));
+            if (y0 <= 0f) Skirting(parent, from + dir * ((a + b) / 2), len, alongX, across, inner is not null ? -outSign : 0f, thickness);
         }
 
         var cursor = 0f;
@@ -135,6 +137,63 @@ internal sealed class TownContext
         Piece(cursor, length, 0, height, true);
     }
 
+    /// <summary>
+    /// A skirting board along the foot of a wall on the room side (<paramref name="side"/> -1 or 1 across
+    /// the wall), or on both sides of a thin inside wall (side 0). Outside walls get none.
+    /// </summary>
+    private void Skirting(SceneObject parent, Vector3 foot, float length, bool alongX, Vector3 across, float side, float thickness)
+    {
+        if ((side == 0f && thickness > 0.19f) || length < 0.5f) return;
+        const float high = 0.11f, proud = 0.025f;
+        var size = alongX ? new Vector3(length, high, proud) : new Vector3(proud, high, length);
+        var y = new Vector3(0, TownLayout.FloorTop + high / 2, 0);
+        var b = Trim(parent, Palette.Color("skirting", "#F3EEE4"));
+        foreach (var s in side == 0f ? new[] { -1f, 1f } : [side])
+        {
+            var at = foot + y + across * (s * (thickness / 2 + proud / 2));
+            b.Add(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at));
+        }
+    }
+
+    /// <summary>The skirting boards of each place as one mesh, so the trim adds few objects to the town.</summary>
+    public void FinishTrim()
+    {
+        foreach (var ((parent, material), b) in trim)
+        {
+            Static.Part(parent, material.Name, b.Build($"{parent.Name} {material.Name}"), material, Vector3.Zero);
+        }
+        trim.Clear();
+    }
+
+    private MeshBuilder Trim(SceneObject parent, Material material)
+    {
+        if (!trim.TryGetValue((parent, material), out var b)) trim[(parent, material)] = b = new MeshBuilder();
+        return b;
+    }
+
+    /// <summary>
+    /// A ceiling over the XZ rectangle at <paramref name="height"/>, seen only from below (cameras above
+    /// the roofless buildings still look in), with round lamps every <paramref name="lampSpacing"/> metres.
+    /// </summary>
+    public void Ceiling(SceneObject parent, float x0, float z0, float x1, float z1, float height, Material material, float lampSpacing = 4f)
+    {
+        var (ax, bx) = (MathF.Min(x0, x1), MathF.Max(x0, x1));
+        var (az, bz) = (MathF.Min(z0, z1), MathF.Max(z0, z1));
+        var centre = new Vector3((ax + bx) / 2, height, (az + bz) / 2);
+        Static.Part(parent, "Ceiling", MeshBuilder.Plane(bx - ax, bz - az), material, centre, MathUtil.Euler(180, 0, 0));
+        var lamp = Palette.Color("ceiling-lamp", "#FFF6DA", unlit: true);
+        var nx = Math.Max(1, (int)MathF.Round((bx - ax) / lampSpacing));
+        var nz = Math.Max(1, (int)MathF.Round((bz - az) / lampSpacing));
+        for (var i = 0; i < nx; i++)
+        {
+            for (var j = 0; j < nz; j++)
+            {
+                var at = new Vector3(ax + (i + 0.5f) * (bx - ax) / nx, height, az + (j + 0.5f) * (bz - az) / nz);
+                Trim(parent, lamp).Add(MeshBuilder.Cylinder(0.25f, 0.05f, 14), Matrix4x4.CreateTranslation(at - new Vector3(0, 0.025f, 0)));
+            }
+        }
+    }
+
     private static Bounds WallBox(Vector3 from, Vector3 dir, bool alongX, float a, float b, float y0, float y1, float thickness)
     {
         var mid = from + dir * ((a + b) / 2) + new Vector3(0, (y0 + y1) / 2, 0);
@@ -145,7 +204,8 @@ internal sealed class TownContext
     private void WindowPane(SceneObject parent, Vector3 from, Vector3 dir, bool alongX, Opening o, float thickness)
     {
         var frame = Palette.Color("window-frame", "#FFFDF7");
-        var glass = Palette.Color("window-glass", "#8DB8D8");
+        // Daylight through the glass: unlit, so windows glow in shaded rooms.
+        var glass = Palette.Color("window-glass", "#BFE0F4", unlit: true);
         var mid = from + dir * ((o.From + o.To) / 2) + new Vector3(0, (o.Bottom + o.Top) / 2, 0);
         var w = o.To - o.From;
         var h = o.Top - o.Bottom;

@@ -71,7 +71,10 @@ public class SwimmerTests
                     turned[i] = true;
                     animators[i].Play("Turn");
                 }
-                else if (turned[i] && z <= 0f && first is null) first = swimmers[i].Name;
+                else if (turned[i] && z <= 0f && first is null)
+                {
+                    first = swimmers[i].Name;
+                }
             }
         }
         Assert.Equal(winner, first);

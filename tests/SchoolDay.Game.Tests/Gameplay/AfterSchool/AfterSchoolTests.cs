@@ -7,17 +7,17 @@ using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 
 namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class AfterSchoolTests
 {
-    private static bool Take(MissionGame g) => g.Player.GetComponentInChildren<Animator>()!.GetBool("Take");
+    private static bool Take(GameplayHarness g) => g.Player.GetComponentInChildren<Animator>()!.GetBool("Take");
 
-    private static bool Frozen(MissionGame g) => g.Player.GetComponent<RigidBody>()!.IsKinematic;
+    private static bool Frozen(GameplayHarness g) => g.Player.GetComponent<RigidBody>()!.IsKinematic;
 
     [Fact]
     public void Take_from_the_pick_up_lasts_until_the_next_frame_tick_and_the_button_stays_for_the_two_seconds()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         g.Goto("ScrewPick");
         Assert.True(Frozen(g));
@@ -31,13 +31,13 @@ public class AfterSchoolTests
         g.Seconds(0.1);
         Assert.False(key.ScrewButton.ActiveSelf);
         Assert.False(Frozen(g));
-        Assert.Equal("Go back to the car and use SpareKey", g.NoteText);
+        Assert.Equal("Go back to the car and use SpareKey", g.Note);
     }
 
     [Fact]
     public void A_full_bar_unlocks_once_even_with_the_button_still_held()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         g.Goto("ScrewPick");
         key.Screw();
@@ -47,7 +47,7 @@ public class AfterSchoolTests
         var frames = 0;
         while (key.ScrewOn && frames++ < 600) g.Frames(1);
         Assert.InRange(frames, 500, 503);
-        Assert.Equal("Congratulation your lost key match the key you Unlock the car", g.NoteText);
+        Assert.Equal("Congratulation your lost key match the key you Unlock the car", g.Note);
         g.Frames(1);
         Assert.Equal(0f, key.FillImage.FillAmount);
         Assert.False(Take(g));
@@ -61,7 +61,7 @@ public class AfterSchoolTests
     [Fact]
     public void The_car_goes_to_its_bay_at_the_trolley_and_stays_kinematic_from_home_to_completion()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var market = g.Script<Level_Market>();
         var car = market.Car;
         Assert.Equal(AfterSchoolMission.ArrivalBay.X, car.Transform.Position.X, 0.2f);
@@ -115,7 +115,7 @@ public class AfterSchoolTests
     [Fact]
     public void Beginning_the_lost_key_takes_the_market_trip_away()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         Assert.NotNull(g.Game.FindWithTag("Trolly"));
         g.Goto("ScrewPick");
         Assert.Null(g.Game.FindWithTag("Trolly"));

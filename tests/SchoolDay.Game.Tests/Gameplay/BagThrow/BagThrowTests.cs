@@ -1,4 +1,5 @@
 
+using SchoolDay.Game.Missions;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Gameplay.BagThrow;
@@ -9,8 +10,8 @@ public class BagThrowTests
     [Fact]
     public void Pick_up_follow_the_arrow_throw_and_complete_7_s_after_the_throw_still_frozen()
     {
-        var t = new MissionsAGame(5);
-        var level = t.BagThrow;
+        var t = GameplayHarness.AtMission(5);
+        var level = t.Script<Level_6>();
         Assert.True(t.Active("Dir")!.Transform.IsChildOf(t.Active("BagPick")!.Transform));
 
         t.Goto("BagPick");

@@ -4,19 +4,19 @@ using SchoolDay.Game.Scenes.Gameplay;
 
 namespace SchoolDay.Game.Tests.Gameplay.Bedtime;
 
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class BedtimeTests
 {
     [Fact]
     public void Each_next_instruction_comes_five_seconds_after_its_contact_and_completion_eight_after_bed()
     {
-        var g = new MissionGame(MissionCatalogue.Bedtime.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Bedtime.Index);
         var level = g.Script<Level_10>();
         g.Goto("Childern");
         g.Seconds(4.9);
         Assert.False(level.SecondobjectTrigger.ActiveSelf);
         g.Seconds(0.15);
-        Assert.Equal("Put your child in the Baby Cot.", g.NoteText);
+        Assert.Equal("Put your child in the Baby Cot.", g.Note);
 
         g.Goto("ChildDrop");
         g.Seconds(4.9);

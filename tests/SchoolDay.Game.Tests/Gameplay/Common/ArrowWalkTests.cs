@@ -5,10 +5,10 @@ using SchoolDay.Game.Scenes.Gameplay.Common;
 namespace SchoolDay.Game.Tests.Gameplay.Common;
 
 /// <summary>Every chain can be played from its start point by following the arrow alone.</summary>
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class ArrowWalkTests
 {
-    private static void Reach(MissionGame g, string tag, double seconds = 90)
+    private static void Reach(GameplayHarness g, string tag, double seconds = 90)
     {
         Assert.NotNull(g.Game.FindWithTag(tag));
         Assert.True(FollowTheArrow.Walk(g, () => g.Game.FindWithTag(tag) is null, seconds),
@@ -18,18 +18,18 @@ public class ArrowWalkTests
     [Fact]
     public void The_pool()
     {
-        var g = new MissionGame(MissionCatalogue.Pool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
         Reach(g, "RacingGame");
     }
 
     [Fact]
     public void The_stage_and_the_gym()
     {
-        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         // From the start the arrow leads to one corner; after that one, a fresh start leads to the other.
         var first = g.Script<NearestDir>().Chosen == 0 ? "DanceShow" : "Excersice";
         Reach(g, first);
-        var h = new MissionGame(MissionCatalogue.Hall.Index);
+        var h = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         var other = first == "DanceShow" ? "Excersice" : "DanceShow";
         h.Player.Transform.Position = h.Game.FindWithTag(other)!.Transform.Position + new System.Numerics.Vector3(first == "DanceShow" ? -6f : 6f, 0, -6f);
         h.Frames(5);
@@ -39,7 +39,7 @@ public class ArrowWalkTests
     [Fact]
     public void The_lost_key()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var key = g.Script<Level_9>();
         Reach(g, "ScrewPick");
         key.Screw();
@@ -50,7 +50,7 @@ public class ArrowWalkTests
     [Fact]
     public void The_market_and_the_drive_home()
     {
-        var g = new MissionGame(MissionCatalogue.AfterSchool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var market = g.Script<Level_Market>();
         // She starts nearer the spare key; walking into the shop the arrow turns to the trolley.
         g.Player.Transform.Position = market.IstobjectTrigger.Transform.Position + new System.Numerics.Vector3(0, 0, -3f);
@@ -72,7 +72,7 @@ public class ArrowWalkTests
     [Fact]
     public void Bedtime()
     {
-        var g = new MissionGame(MissionCatalogue.Bedtime.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Bedtime.Index);
         Reach(g, "Childern");
         g.Seconds(5.1);
         Reach(g, "ChildDrop");

@@ -9,7 +9,7 @@ namespace SchoolDay.Game.Tests.Gameplay.Common;
 /// A checkpoint step must reach a mission's scripts once per contact: a zone that carries two triggers
 /// hands the scripts the same checkpoint twice in one frame, and a step then runs twice.
 /// </summary>
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class CheckpointContactTests
 {
     /// <summary>Sits beside a mission's scripts on their zone and counts what they are handed.</summary>
@@ -26,7 +26,7 @@ public class CheckpointContactTests
     [MemberData(nameof(Missions))]
     public void Every_checkpoint_of_the_mission_reaches_its_scripts_once_per_contact(int mission)
     {
-        var g = new MissionGame(mission);
+        var g = GameplayHarness.AtMission(mission);
         var group = g.Director.Levels[mission];
         var zones = group.GetComponentsInChildren<PlayerZone>(true).ToList().Select(z => (z.Owner.Name, Count: z.Owner.AddComponent<ContactCount>())).ToList();
         Assert.NotEmpty(zones);

@@ -8,7 +8,7 @@ namespace SchoolDay.Game.Tests.Gameplay.Common;
 internal static class FollowTheArrow
 {
     /// <summary>Walk after the active "Dir" target until <paramref name="arrived"/>; false if the time runs out first.</summary>
-    public static bool Walk(MissionGame g, Func<bool> arrived, double maxSeconds = 90)
+    public static bool Walk(GameplayHarness g, Func<bool> arrived, double maxSeconds = 90)
     {
         var frames = (int)(maxSeconds * 60);
         try
@@ -28,7 +28,7 @@ internal static class FollowTheArrow
     }
 
     /// <summary>Drive after the active "Dir" target at full throttle, steering at it, until <paramref name="arrived"/>.</summary>
-    public static bool Drive(MissionGame g, SceneObject car, Func<bool> arrived, double maxSeconds = 90)
+    public static bool Drive(GameplayHarness g, SceneObject car, Func<bool> arrived, double maxSeconds = 90)
     {
         var vehicle = car.GetComponent<VehicleController>()!;
         for (var i = 0; i < (int)(maxSeconds * 60); i++)
@@ -50,7 +50,7 @@ internal static class FollowTheArrow
         return arrived();
     }
 
-    private static Vector2 StickTowards(MissionGame g)
+    private static Vector2 StickTowards(GameplayHarness g)
     {
         if (g.Game.FindWithTag("Dir") is not { } target || g.Game.FindWithTag("Player") is not { } player) return Vector2.Zero;
         var to = target.Transform.Position - player.Transform.Position;

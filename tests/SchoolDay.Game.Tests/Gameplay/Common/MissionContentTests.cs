@@ -1,6 +1,7 @@
 using System.Reflection;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
+using SchoolDay.Game.Missions;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Gameplay.Common;
@@ -15,13 +16,13 @@ public class MissionContentTests
     [InlineData(5)]
     public void Every_scene_reference_of_the_mission_scripts_is_filled_in_from_its_own_group_or_the_frame(int level)
     {
-        var t = new MissionsAGame(level);
+        var t = GameplayHarness.AtMission(level);
         Component[] scripts = level switch
         {
-            1 => [t.Bag, t.Drive],
-            2 => [t.Office],
-            3 => [t.Walk, t.Quiz],
-            _ => [t.BagThrow],
+            1 => [t.Script<Level_2>(), t.Script<Car_Control>()],
+            2 => [t.Script<level_3>()],
+            3 => [t.Script<Level_4>(), t.Script<Quiz_Question>()],
+            _ => [t.Script<Level_6>()],
         };
         foreach (var script in scripts)
         {
@@ -46,7 +47,7 @@ public class MissionContentTests
     [InlineData(5, "Finish")]
     public void A_checkpoint_with_a_foreign_tag_leaves_the_mission_as_it_was(int level, string tag)
     {
-        var t = new MissionsAGame(level);
+        var t = GameplayHarness.AtMission(level);
         var stray = t.Stray(tag);
         t.Frames(3);
         Assert.True(SceneObject.Exists(stray));
@@ -62,9 +63,9 @@ public class MissionContentTests
     [Fact]
     public void Action_keys_act_only_on_a_button_the_player_could_tap()
     {
-        var t = new MissionsAGame(5);
+        var t = GameplayHarness.AtMission(5);
         t.Goto("BagPick");
-        var button = t.BagThrow.PickBagButton;
+        var button = t.Script<Level_6>().PickBagButton;
 
         t.Game.Clock.TimeScale = 0f;
         Press(t, Key.E);
@@ -80,7 +81,7 @@ public class MissionContentTests
         Assert.False(button.ActiveSelf);
     }
 
-    private static void Press(MissionsAGame t, Key key)
+    private static void Press(GameplayHarness t, Key key)
     {
         t.Game.Input.SetKey(key, true);
         t.Frames(1);

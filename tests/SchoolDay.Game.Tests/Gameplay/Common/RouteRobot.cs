@@ -18,9 +18,9 @@ internal sealed class RouteRobot
 {
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
 
-    public RouteRobot(int mission) => Game = new MissionGame(mission);
+    public RouteRobot(int mission) => Game = GameplayHarness.AtMission(mission);
 
-    public MissionGame Game { get; }
+    public GameplayHarness Game { get; }
 
     /// <summary>Where each frame's steering goes when set, to look into a leg that fails.</summary>
     public Action<string>? Log { get; set; }

@@ -10,7 +10,7 @@ namespace SchoolDay.Game.Tests.Gameplay.Common;
 /// screen names: it reaches every checkpoint in turn, each within its own time, and the mission ends.
 /// Where a mission offers two places, both ways are played.
 /// </summary>
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class RouteTests
 {
     private static readonly Dictionary<string, (Mission Mission, Action<RouteRobot> Play)> All = new()

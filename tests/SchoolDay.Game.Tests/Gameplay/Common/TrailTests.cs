@@ -10,13 +10,13 @@ namespace SchoolDay.Game.Tests.Gameplay.Common;
 /// Every trail of every mission, checked as built: from each point to the next she (or the car) fits
 /// through, nothing solid in the way at knee or shoulder height, and there is floor (or road) under each.
 /// </summary>
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class TrailTests
 {
     [Fact]
     public void Every_leg_of_every_trail_is_open_and_over_ground()
     {
-        var g = new MissionGame(MissionCatalogue.Morning.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Morning.Index);
         var physics = g.Scene.Physics;
         var faults = new List<string>();
         var trails = g.Scene.Objects.Select(o => o.GetComponent<DirTrail>()).OfType<DirTrail>().ToList();

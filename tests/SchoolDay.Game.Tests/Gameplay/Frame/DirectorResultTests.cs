@@ -8,7 +8,7 @@ public class DirectorResultTests
     [Fact]
     public void A_mission_completed_twice_pays_twice_unlocks_the_next_and_asks_for_two_interstitials()
     {
-        var t = new SpineGame(level: 3);
+        var t = GameplayHarness.FrameOnly(mission: 3);
         t.Seconds(2.5); // both ad networks have answered start-up
         Assert.True(t.Ads.IsBannerShown(AdPosition.TopLeft));
         var mark = t.Game.Log.Count;
@@ -37,7 +37,7 @@ public class DirectorResultTests
     [InlineData(int.MaxValue, int.MaxValue)]
     public void Coins_stop_at_the_32_bit_limit(int before, int after)
     {
-        var t = new SpineGame();
+        var t = GameplayHarness.FrameOnly();
         t.Game.Store.SetInt("Coins", before);
         t.Director.CompleteLevel();
         Assert.Equal(after, t.Coins);
@@ -46,7 +46,7 @@ public class DirectorResultTests
     [Fact]
     public void Fail_shows_its_panel_mutes_the_game_and_writes_no_key()
     {
-        var t = new SpineGame(level: 6);
+        var t = GameplayHarness.FrameOnly(mission: 6);
         t.Seconds(2.5);
         var keys = t.Game.Store.Snapshot();
 

@@ -14,7 +14,7 @@ public class DirectorStartTests
     [InlineData(9, 0)]
     public void The_start_runs_the_saved_mission_with_the_chosen_character_at_its_start_point(int level, int car)
     {
-        var t = new SpineGame(level, car);
+        var t = GameplayHarness.FrameOnly(level, car);
         var ctx = t.Context;
         var parked = (ctx.Car.Transform.Position, ctx.Car.Transform.Rotation);
         t.Frames(1);
@@ -48,7 +48,7 @@ public class DirectorStartTests
     [Fact]
     public void Start_points_are_set_apart_and_every_mission_has_an_instruction()
     {
-        var t = new SpineGame();
+        var t = GameplayHarness.FrameOnly();
         var starts = t.Context.StartPoints.Select(s => s.Transform.Position).ToArray();
         Assert.Equal(10, starts.Distinct().Count());
         Assert.Equal(10, t.Director.InstructionDiaLough.Count(s => s.Length is > 10 and < 90));
@@ -60,7 +60,7 @@ public class DirectorStartTests
     [InlineData(2, 3, "there is no character for \"SelectedCar\" = 3 (the scene has 3)")]
     public void A_mission_or_character_the_scene_lacks_stops_the_start_with_one_logged_error(int level, int car, string why)
     {
-        var t = new SpineGame(level, car);
+        var t = GameplayHarness.FrameOnly(level, car);
         t.Frames(3);
         Assert.Equal(["Vichale No  " + car, "Level_Manager cannot start the mission: " + why], t.Log);
         Assert.All(t.Context.Groups, g => Assert.False(g.ActiveInHierarchy));
@@ -70,7 +70,7 @@ public class DirectorStartTests
     [Fact]
     public void Going_to_the_gameplay_scene_from_the_first_scene_keeps_one_ad_service()
     {
-        var t = new SpineGame(wholeGame: true);
+        var t = GameplayHarness.WholeGame();
         t.Frames(5);
         var services = t.Game.FindAll<AdManager>().ToArray();
         Assert.Single(services);

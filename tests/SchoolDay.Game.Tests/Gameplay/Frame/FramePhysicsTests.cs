@@ -20,7 +20,7 @@ public class FramePhysicsTests
     [Fact]
     public void The_chosen_character_walks_and_animates_with_the_joystick_the_camera_follows_and_hiding_the_joystick_stops_her()
     {
-        var t = new SpineGame(level: 3, selectedCar: 2);
+        var t = GameplayHarness.FrameOnly(mission: 3, selectedCar: 2);
         t.Frames(2);
         var hero = t.Context.Characters[2].Transform;
         var from = hero.Position;
@@ -49,7 +49,7 @@ public class FramePhysicsTests
     {
         Contacts contacts = null!;
         SceneObject checkpoint = null!;
-        var t = new SpineGame(level: 1, extend: ctx =>
+        var t = GameplayHarness.FrameOnly(mission: 1, extend: ctx =>
         {
             contacts = ctx.CreatePlayerZone(ctx.Groups[1], "Level_2").AddComponent<Contacts>();
             checkpoint = ctx.Scene.Create("BagCheckpoint", ctx.Groups[1], ctx.StartPoints[1].Transform.Position + new Vector3(0, 0, 8));
@@ -78,7 +78,7 @@ public class FramePhysicsTests
     [Fact]
     public void The_car_stays_parked_until_a_mission_drives_it()
     {
-        var t = new SpineGame(level: 9);
+        var t = GameplayHarness.FrameOnly(mission: 9);
         t.Seconds(3);
         var car = t.Context.Car;
         Assert.False(car.GetComponent<VehicleController>()!.Enabled);

@@ -19,7 +19,7 @@ public class FrameTests
     public void A_player_zone_stays_on_the_heroine_and_keeps_its_pending_calls_when_she_is_switched_off()
     {
         SceneObject zone = null!, carZone = null!;
-        var t = new SpineGame(level: 2, selectedCar: 1, extend: ctx =>
+        var t = GameplayHarness.FrameOnly(mission: 2, selectedCar: 1, extend: ctx =>
         {
             zone = ctx.CreatePlayerZone(ctx.Groups[2], "level_3");
             zone.AddComponent<PendingWork>();
@@ -48,7 +48,7 @@ public class FrameTests
     public void Buttons_put_in_a_result_row_stand_side_by_side_centred_on_the_card()
     {
         UiButton[] buttons = null!;
-        var t = new SpineGame(extend: ctx =>
+        var t = GameplayHarness.FrameOnly(extend: ctx =>
         {
             buttons = new[] { "Home", "Restart", "Next" }.Select(n => UiBuilder.Button(ctx.CompleteButtons, n, n, UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(10, 10)))).ToArray();
             UiBuilder.Button(ctx.CompleteButtons, "Hidden", "Hidden", UiRect.Fill()).Owner.SetActive(false);

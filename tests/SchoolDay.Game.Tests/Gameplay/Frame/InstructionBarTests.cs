@@ -9,7 +9,7 @@ public class InstructionBarTests
     [Fact]
     public void The_opening_instruction_is_typed_one_character_a_frame_from_the_first_frame()
     {
-        var t = new SpineGame(level: 0);
+        var t = GameplayHarness.FrameOnly(mission: 0);
         var text = t.Director.InstructionDiaLough[0];
         var bar = t.Context.InstructionBar.DlgBar_Text;
         Assert.Equal("", bar.Text);
@@ -27,7 +27,7 @@ public class InstructionBarTests
     [InlineData("", 0)]
     public void A_message_is_whole_after_n_minus_1_waits_and_the_typing_ends_after_wait_n_plus_1(string message, int n)
     {
-        var t = new SpineGame(level: 20); // a director that does not start leaves the bar to the test
+        var t = GameplayHarness.FrameOnly(mission: 20); // a director that does not start leaves the bar to the test
         var bar = t.Context.InstructionBar;
         var running = t.Game.Scheduler.RunningSequenceCount;
 
@@ -46,7 +46,7 @@ public class InstructionBarTests
     [Fact]
     public void Typing_stands_still_while_the_game_is_paused()
     {
-        var t = new SpineGame(level: 1);
+        var t = GameplayHarness.FrameOnly(mission: 1);
         t.Frames(2);
         var bar = t.Context.InstructionBar.DlgBar_Text;
         var typed = bar.Text;
@@ -61,7 +61,7 @@ public class InstructionBarTests
     [Fact]
     public void A_second_message_replaces_the_one_being_typed()
     {
-        var t = new SpineGame(level: 2);
+        var t = GameplayHarness.FrameOnly(mission: 2);
         t.Frames(3);
         t.Context.InstructionBar.ShowDlgBar("Hi");
         t.Frames(10);

@@ -13,7 +13,7 @@ public class StartPointTests
     [MemberData(nameof(Missions))]
     public void Each_mission_starts_her_on_clear_floor_facing_room_to_walk(int level)
     {
-        var t = new SpineGame(level);
+        var t = GameplayHarness.FrameOnly(level);
         var start = t.Context.StartPoints[level].Transform.Position;
         foreach (var b in t.Context.Town.Solids)
         {

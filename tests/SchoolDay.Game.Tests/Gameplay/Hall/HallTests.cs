@@ -6,12 +6,12 @@ using SchoolDay.Game.Scenes.Gameplay.Common;
 
 namespace SchoolDay.Game.Tests.Gameplay.Hall;
 
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class HallTests
 {
-    private static (MissionGame G, Dance Dance) DanceScene()
+    private static (GameplayHarness G, Dance Dance) DanceScene()
     {
-        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         g.Goto("DanceShow");
         g.Seconds(3.1);
         var dance = g.Script<Dance>();
@@ -98,7 +98,7 @@ public class HallTests
     [Fact]
     public void Space_held_past_the_arm_exercise_does_not_start_the_push_ups_and_they_complete_once()
     {
-        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         g.Goto("Excersice");
         g.Seconds(3.1);
         var ex = g.Script<Excersice>();
@@ -121,7 +121,7 @@ public class HallTests
         var frames = 261;
         while (ex.Pushcheck && frames++ < 600) g.Frames(1);
         Assert.InRange(frames, 500, 503);
-        Assert.Equal("Well Done", g.NoteText);
+        Assert.Equal("Well Done", g.Note);
         Assert.False(ex.Button2.ActiveSelf);
         g.Seconds(2.9);
         Assert.False(g.Completed);
@@ -136,7 +136,7 @@ public class HallTests
     [InlineData("Excersice", "DanceShow")]
     public void The_first_corner_begun_is_the_one_played_and_the_other_goes_away(string begun, string other)
     {
-        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         Assert.NotNull(g.Game.FindWithTag(other));
         g.Goto(begun);
         Assert.Null(g.Game.FindWithTag(other));
@@ -147,7 +147,7 @@ public class HallTests
     [Fact]
     public void The_arrow_leads_to_the_corner_she_is_nearer_to()
     {
-        var g = new MissionGame(MissionCatalogue.Hall.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         var lead = g.Script<NearestDir>();
         var stage = g.Game.FindWithTag("DanceShow")!.Transform.Position;
         var gym = g.Game.FindWithTag("Excersice")!.Transform.Position;

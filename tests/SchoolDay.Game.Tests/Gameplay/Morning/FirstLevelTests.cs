@@ -17,19 +17,19 @@ public class FirstLevelTests
     [InlineData(0f)]
     public void Brushing_fills_on_the_501st_held_frame_even_while_paused_and_completes_once_3_s_of_game_time_later(float timeScale)
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         t.ReachWashroom();
         t.Game.Clock.TimeScale = timeScale;
 
-        t.Level.Down();
+        t.Script<First_Level>().Down();
         t.Frames(500);
-        Assert.False(t.Level.BurshComplet);
-        Assert.True(t.Level.BurshValue < 1f, $"{t.Level.BurshValue} after 500 frames");
+        Assert.False(t.Script<First_Level>().BurshComplet);
+        Assert.True(t.Script<First_Level>().BurshValue < 1f, $"{t.Script<First_Level>().BurshValue} after 500 frames");
         t.Frames(1);
-        Assert.True(t.Level.BurshComplet);
-        Assert.False(t.Level.BurshOn);
+        Assert.True(t.Script<First_Level>().BurshComplet);
+        Assert.False(t.Script<First_Level>().BurshOn);
         Assert.Equal("Good Job!", t.Note);
-        Assert.True(t.Level.FoodTriggerObject.ActiveInHierarchy);
+        Assert.True(t.Script<First_Level>().FoodTriggerObject.ActiveInHierarchy);
         Assert.False(t.Heroine.GetComponent<RigidBody>()!.IsKinematic);
 
         t.Seconds(3.5);
@@ -44,26 +44,26 @@ public class FirstLevelTests
     [InlineData(Key.B)]
     public void Holding_the_brush_key_holds_the_button_and_letting_go_empties_the_bar(Key key)
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         t.ReachWashroom();
-        var button = t.BrushButton;
+        var button = t.BrushButton();
         var normal = button.NormalColor;
 
         t.Game.Input.SetKey(key, true);
         t.Frames(300);
         // The key is read before the script's frame tick, so every held frame counts.
-        Assert.Equal(0.6f, t.Level.FillingBar.FillAmount, 1e-4f);
+        Assert.Equal(0.6f, t.Script<First_Level>().FillingBar.FillAmount, 1e-4f);
         Assert.Equal(button.PressedColor, button.NormalColor);
         t.Game.Input.SetKey(key, false);
         t.Frames(1);
-        Assert.False(t.Level.BurshOn);
-        Assert.Equal(0f, t.Level.FillingBar.FillAmount);
+        Assert.False(t.Script<First_Level>().BurshOn);
+        Assert.Equal(0f, t.Script<First_Level>().FillingBar.FillAmount);
         Assert.Equal(normal, button.NormalColor);
 
         t.Game.Input.SetKey(key, true);
         t.Frames(501);
-        Assert.True(t.Level.BurshComplet);
-        Assert.False(t.Level.Canvas1.ActiveInHierarchy);
+        Assert.True(t.Script<First_Level>().BurshComplet);
+        Assert.False(t.Script<First_Level>().Canvas1.ActiveInHierarchy);
     }
 
     [Theory]
@@ -73,11 +73,11 @@ public class FirstLevelTests
     [InlineData("washroom")]
     public void A_contact_with_any_other_tag_changes_nothing(string tag)
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         t.Frames(5);
         // Her own zone stands on her from the first frame: that is no meeting with the mother.
         Assert.False(t.NoteShown);
-        Assert.False(t.Level.IsCallPending(nameof(First_Level.MotherDropFood)));
+        Assert.False(t.Script<First_Level>().IsCallPending(nameof(First_Level.MotherDropFood)));
 
         var visitor = t.Game.ActiveScene!.Create("Visitor", null, t.Heroine.Transform.Position);
         visitor.Tag = tag;
@@ -87,12 +87,12 @@ public class FirstLevelTests
 
         Assert.True(SceneObject.Exists(visitor));
         Assert.False(t.NoteShown);
-        Assert.False(t.Level.Canvas1.ActiveInHierarchy);
-        Assert.False(t.Level.FadeImage.ActiveInHierarchy);
-        Assert.True(t.Level.Playercamera.ActiveInHierarchy);
+        Assert.False(t.Script<First_Level>().Canvas1.ActiveInHierarchy);
+        Assert.False(t.Script<First_Level>().FadeImage.ActiveInHierarchy);
+        Assert.True(t.Script<First_Level>().Playercamera.ActiveInHierarchy);
         foreach (var m in new[] { nameof(First_Level.FadeOff), nameof(First_Level.FoodDrop), nameof(First_Level.MotherDropFood), nameof(First_Level.Complete) })
         {
-            Assert.False(t.Level.IsCallPending(m), m);
+            Assert.False(t.Script<First_Level>().IsCallPending(m), m);
         }
         Assert.Equal(0, t.Coins);
     }
@@ -100,26 +100,26 @@ public class FirstLevelTests
     [Fact]
     public void The_mother_stops_for_good_when_she_meets_the_heroine_and_each_new_meeting_pays_again_6_s_later()
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         t.Brush();
-        t.Goto(t.Level.FoodTriggerObject);
+        t.MoveTo(t.Script<First_Level>().FoodTriggerObject);
         t.Seconds(2.1);
-        Assert.True(t.Level.CutScene.ActiveInHierarchy);
+        Assert.True(t.Script<First_Level>().CutScene.ActiveInHierarchy);
         Assert.False(t.Heroine.ActiveInHierarchy);
 
-        var path = t.Level.Mother.GetComponent<PathFollower>()!;
+        var path = t.Script<First_Level>().Mother.GetComponent<PathFollower>()!;
         for (var i = 0; i < 300 && !path.IsPaused; i++) t.Frames(1);
         Assert.True(path.IsPaused, "the mother never met the heroine at the table");
         Assert.Equal("Kelmira hurry up now eat breakfast You are geting late for school", t.Note);
-        var held = t.Level.Mother.Transform.Position;
+        var held = t.Script<First_Level>().Mother.Transform.Position;
         Assert.Equal(250, t.Coins);
 
         t.Seconds(6.1);
         Assert.Equal(500, t.Coins);
-        Assert.True(t.Level.TableFood.ActiveInHierarchy);
-        Assert.False(t.Level.PlayerHandFood.ActiveInHierarchy);
+        Assert.True(t.Script<First_Level>().TableFood.ActiveInHierarchy);
+        Assert.False(t.Script<First_Level>().PlayerHandFood.ActiveInHierarchy);
         Assert.False(path.Finished);
-        Assert.Equal(held, t.Level.Mother.Transform.Position);
+        Assert.Equal(held, t.Script<First_Level>().Mother.Transform.Position);
 
         // The stand-in steps away and comes back: a new meeting, and a new report.
         var standIn = t.Game.FindWithTag("Player")!;
@@ -130,15 +130,17 @@ public class FirstLevelTests
         t.Frames(5);
         t.Seconds(6.1);
         Assert.Equal(750, t.Coins);
-        Assert.Equal(held, t.Level.Mother.Transform.Position);
+        Assert.Equal(held, t.Script<First_Level>().Mother.Transform.Position);
     }
 
     [Fact]
     public void The_arrow_leads_through_the_doors_to_the_washroom_then_to_breakfast_and_goes_when_there_is_nothing_left()
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         var arrow = t.Game.FindFirst<ArrowController>()!;
         var model = t.Game.ActiveScene!.FindByName("ArrowRig")!.GetComponent<MissionArrow>()!.Walking;
+        // The arrow is shown in the mission's first frame and turns to its target in the next.
+        t.Frames(1);
 
         SceneObject Dir() => t.Game.FindWithTag("Dir")!;
         void PointsAtDir()
@@ -154,17 +156,17 @@ public class FirstLevelTests
             PointsAtDir();
             Assert.Same(t.Game.FindWithTag("WashRoom"), Dir().Parent!.Parent);
             washroomSteps.Add(Dir().Name);
-            if (i < 2) t.Goto(Dir(), 3);
+            if (i < 2) t.MoveTo(Dir(), 3);
         }
         Assert.Equal(["Dir1", "Dir2", "Dir3"], washroomSteps);
 
         t.Brush();
         t.Frames(2);
         PointsAtDir();
-        Assert.Same(t.Level.FoodTriggerObject, Dir().Parent!.Parent);
+        Assert.Same(t.Script<First_Level>().FoodTriggerObject, Dir().Parent!.Parent);
         Assert.Equal("Dir1", Dir().Name);
 
-        t.Goto(t.Level.FoodTriggerObject, 3);
+        t.MoveTo(t.Script<First_Level>().FoodTriggerObject, 3);
         Assert.Null(t.Game.FindWithTag("Dir"));
         Assert.False(model.ActiveInHierarchy);
     }

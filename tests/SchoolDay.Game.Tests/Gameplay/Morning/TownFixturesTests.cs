@@ -17,17 +17,17 @@ public class TownFixturesTests
     [Fact]
     public void The_front_door_swings_open_as_she_comes_to_it_and_shuts_behind_her()
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         var home = t.Town.Home;
         var door = home.FrontDoor.GetComponent<Animator>()!;
         Assert.Equal(0f, Yaw(home.FrontDoorPivot), 0.1f);
 
-        t.Goto(home.FrontDoorInside, 60);
+        t.MoveTo(home.FrontDoorInside, 60);
         Assert.Equal("DoorOpen", door.CurrentState);
         Assert.Equal(Scenes.Places.HomeAnchors.DoorOpenYaw, Yaw(home.FrontDoorPivot), 1f);
-        Assert.Contains("Door Open", t.Spine.Log);
+        Assert.Contains("Door Open", t.Log);
 
-        t.Goto(home.BasinSpot, 60);
+        t.MoveTo(home.BasinSpot, 60);
         Assert.Equal("Close", door.CurrentState);
         Assert.Equal(0f, Yaw(home.FrontDoorPivot), 1f);
     }
@@ -35,26 +35,26 @@ public class TownFixturesTests
     [Fact]
     public void The_school_gate_stays_shut_for_her_on_foot()
     {
-        var t = new MorningGame();
-        t.Goto(t.Town.School.GateZone, 60);
+        var t = GameplayHarness.AtMission(0);
+        t.MoveTo(t.Town.School.GateZone, 60);
         Assert.Equal("Closed", t.Town.School.Gate.GetComponent<Animator>()!.CurrentState);
-        Assert.DoesNotContain("Door Open School", t.Spine.Log);
+        Assert.DoesNotContain("Door Open School", t.Log);
     }
 
     [Fact]
     public void The_tap_runs_once_she_is_in_the_washroom_and_the_pool_jets_once_she_is_at_the_pool()
     {
-        var t = new MorningGame();
+        var t = GameplayHarness.AtMission(0);
         var tap = t.Game.ActiveScene!.FindByName("BasinWater")!;
         var jets = new[] { "PoolJetsWest", "PoolJetsEast" }.Select(n => t.Game.ActiveScene!.FindByName(n)!).ToArray();
         Assert.False(tap.ActiveSelf);
         Assert.All(jets, j => Assert.False(j.ActiveSelf));
 
-        t.Goto(t.Town.Home.WashroomEntry, 3);
+        t.MoveTo(t.Town.Home.WashroomEntry, 3);
         Assert.True(tap.ActiveSelf);
         Assert.All(jets, j => Assert.False(j.ActiveSelf));
 
-        t.Goto(t.Town.Pool.Checkpoint, 3);
+        t.MoveTo(t.Town.Pool.Checkpoint, 3);
         Assert.All(jets, j => Assert.True(j.ActiveSelf));
         Assert.True(tap.ActiveSelf);
     }

@@ -24,8 +24,8 @@ public class OfficeTests
     [Fact]
     public void Seven_Next_clicks_talk_through_the_dialogue_with_cuts_and_send_her_to_the_class()
     {
-        var t = new MissionsAGame(2);
-        var office = t.Office;
+        var t = GameplayHarness.AtMission(2);
+        var office = t.Script<level_3>();
         var camera = office.DummyCamera.Transform;
         var wide = (camera.Position, camera.Rotation);
 
@@ -68,24 +68,24 @@ public class OfficeTests
     [Fact]
     public void A_step_past_the_seventh_changes_nothing()
     {
-        var t = new MissionsAGame(2);
+        var t = GameplayHarness.AtMission(2);
         t.Goto("DirectorOffice");
-        var source = t.Office.Owner.GetComponent<Engine.Audio.AudioSource>()!;
+        var source = t.Script<level_3>().Owner.GetComponent<Engine.Audio.AudioSource>()!;
         t.Frames(120);
-        typeof(level_3).GetField("a", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(t.Office, 7);
-        t.Office.DialoughNext();
-        Assert.Equal(8, Counter(t.Office));
+        typeof(level_3).GetField("a", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(t.Script<level_3>(), 7);
+        t.Script<level_3>().DialoughNext();
+        Assert.Equal(8, Counter(t.Script<level_3>()));
         Assert.Equal("Hello Mam i need my Student Card.", t.Note);
         Assert.False(source.IsPlaying);
-        Assert.True(t.Office.NextButton.ActiveSelf);
+        Assert.True(t.Script<level_3>().NextButton.ActiveSelf);
     }
 
     [Fact]
     public void The_classroom_writes_Well_Done_into_the_note_as_it_is_and_completes_5_s_later()
     {
-        var t = new MissionsAGame(2);
+        var t = GameplayHarness.AtMission(2);
         t.Goto("DirectorOffice");
-        for (var i = 0; i < 7; i++) t.Click(t.Office.NextButton);
+        for (var i = 0; i < 7; i++) t.Click(t.Script<level_3>().NextButton);
         t.Context.InstructionNote.SetActive(false);
 
         t.Goto("ClassRoom");
@@ -103,7 +103,7 @@ public class OfficeTests
     [InlineData(Key.Enter)]
     public void Next_has_keys(Key key)
     {
-        var t = new MissionsAGame(2);
+        var t = GameplayHarness.AtMission(2);
         t.Goto("DirectorOffice");
         t.Game.Input.SetKey(key, true);
         t.Frames(1);

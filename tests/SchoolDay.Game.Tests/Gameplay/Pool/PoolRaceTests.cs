@@ -8,15 +8,15 @@ using SchoolDay.Game.Scenes.Gameplay.Pool;
 
 namespace SchoolDay.Game.Tests.Gameplay.Pool;
 
-[Collection(MissionsBCollection.Name)]
+[Collection(WholeGameCollection.Name)]
 public class PoolRaceTests
 {
     private const string Lose = "Zoza won the race you lose ";
 
     /// <summary>The race scene with the swimmers diving, run until the finish zone is armed.</summary>
-    private static (MissionGame G, ChangeAnimState Wall, RaceEnd End) Race()
+    private static (GameplayHarness G, ChangeAnimState Wall, RaceEnd End) Race()
     {
-        var g = new MissionGame(MissionCatalogue.Pool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(7.1);
         var end = g.Script<RaceEnd>();
@@ -26,7 +26,7 @@ public class PoolRaceTests
         return (g, g.Script<ChangeAnimState>(), end);
     }
 
-    private static void IntoZone(MissionGame g, SceneObject swimmer, Component zone)
+    private static void IntoZone(GameplayHarness g, SceneObject swimmer, Component zone)
     {
         swimmer.Transform.Position = zone.Transform.Position;
         g.Frames(2);
@@ -114,7 +114,7 @@ public class PoolRaceTests
     [Fact]
     public void The_held_dive_button_adds_0_8_m_per_s_and_fills_the_bar_per_frame_and_a_release_empties_it()
     {
-        var g = new MissionGame(MissionCatalogue.Pool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(3.2);
         var wall = g.Script<ChangeAnimState>();
@@ -138,7 +138,7 @@ public class PoolRaceTests
     [InlineData(0.0, false)]
     public void Diving_for_most_of_the_race_beats_the_rivals_and_never_diving_loses(double share, bool wins)
     {
-        var g = new MissionGame(MissionCatalogue.Pool.Index);
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
         g.Goto("RacingGame");
         g.Seconds(7.1);
         var wall = g.Script<ChangeAnimState>();

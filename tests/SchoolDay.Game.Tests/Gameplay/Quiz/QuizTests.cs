@@ -13,21 +13,21 @@ public class QuizTests
     [Fact]
     public void The_board_hands_over_from_walking_to_the_quiz_with_the_first_question_written_by_the_scene()
     {
-        var t = new MissionsAGame(3);
-        Assert.False(t.Walk.QuizAssest.ActiveSelf);
+        var t = GameplayHarness.AtMission(3);
+        Assert.False(t.Script<Level_4>().QuizAssest.ActiveSelf);
         t.Goto("Board");
-        Assert.False(t.Walk.player.ActiveSelf);
-        Assert.False(t.Walk.PlayerControl.ActiveSelf);
-        Assert.False(t.Walk.PlayerCam.ActiveSelf);
-        Assert.True(t.Walk.QuizAssest.ActiveSelf);
-        Assert.Same(t.Walk.BoardCam.GetComponent<Camera>(), Camera.Current(t.Game));
-        Assert.Equal("5 + 5 =", t.Quiz.Question.Text);
-        Assert.Equal("", t.Quiz.Answer.Text);
-        Assert.Equal(["0", "0"], new[] { t.Quiz.TotalAnswer.Text, t.Quiz.TotalWrong.Text });
-        Assert.True(t.Quiz.AnswerButton[0].ActiveInHierarchy);
-        Assert.All(t.Quiz.AnswerButton.Skip(1), g => Assert.False(g.ActiveSelf));
+        Assert.False(t.Script<Level_4>().player.ActiveSelf);
+        Assert.False(t.Script<Level_4>().PlayerControl.ActiveSelf);
+        Assert.False(t.Script<Level_4>().PlayerCam.ActiveSelf);
+        Assert.True(t.Script<Level_4>().QuizAssest.ActiveSelf);
+        Assert.Same(t.Script<Level_4>().BoardCam.GetComponent<Camera>(), Camera.Current(t.Game));
+        Assert.Equal("5 + 5 =", t.Script<Quiz_Question>().Question.Text);
+        Assert.Equal("", t.Script<Quiz_Question>().Answer.Text);
+        Assert.Equal(["0", "0"], new[] { t.Script<Quiz_Question>().TotalAnswer.Text, t.Script<Quiz_Question>().TotalWrong.Text });
+        Assert.True(t.Script<Quiz_Question>().AnswerButton[0].ActiveInHierarchy);
+        Assert.All(t.Script<Quiz_Question>().AnswerButton.Skip(1), g => Assert.False(g.ActiveSelf));
         // The writing lies on screen, over the board's right-hand part.
-        var r = t.Quiz.Question.ScreenRect.Normalized();
+        var r = t.Script<Quiz_Question>().Question.ScreenRect.Normalized();
         Assert.True(r.X > 0 && r.Y > 0 && r.X + r.Width < t.Game.Screen.Width && r.Y + r.Height < t.Game.Screen.Height, $"{r}");
     }
 
@@ -35,34 +35,34 @@ public class QuizTests
     public void A_right_answer_plays_out_over_8_s_and_five_complete_the_mission_12_s_after_the_fifth()
     {
         var t = AtBoard();
-        var girl = t.Quiz.Girl.GetComponent<Animator>()!;
+        var girl = t.Script<Quiz_Question>().Girl.GetComponent<Animator>()!;
         Answer(t, right: true);
-        Assert.Equal(1, t.Quiz.CorrectAnswer);
+        Assert.Equal(1, t.Script<Quiz_Question>().CorrectAnswer);
         t.Seconds(1.05);
         Assert.Equal("1HandSmallWeaponVictory", girl.CurrentState);
-        Assert.Equal("", t.Quiz.Answer.Text);
+        Assert.Equal("", t.Script<Quiz_Question>().Answer.Text);
         t.Seconds(3);
-        Assert.Equal("10", t.Quiz.Answer.Text);
-        Assert.True(t.Quiz.PartialVictory.ActiveSelf);
-        Assert.False(t.Quiz.AnswerButton[0].ActiveSelf);
-        Assert.True(t.Quiz.AnswerButton[1].ActiveSelf);
-        Assert.Equal("5 + 5 =", t.Quiz.Question.Text);
+        Assert.Equal("10", t.Script<Quiz_Question>().Answer.Text);
+        Assert.True(t.Script<Quiz_Question>().PartialVictory.ActiveSelf);
+        Assert.False(t.Script<Quiz_Question>().AnswerButton[0].ActiveSelf);
+        Assert.True(t.Script<Quiz_Question>().AnswerButton[1].ActiveSelf);
+        Assert.Equal("5 + 5 =", t.Script<Quiz_Question>().Question.Text);
         t.Seconds(2);
-        Assert.True(t.Quiz.DisterObject.ActiveSelf);
-        Assert.Equal("3 + 4 =", t.Quiz.Question.Text);
-        Assert.Equal("", t.Quiz.Answer.Text);
+        Assert.True(t.Script<Quiz_Question>().DisterObject.ActiveSelf);
+        Assert.Equal("3 + 4 =", t.Script<Quiz_Question>().Question.Text);
+        Assert.Equal("", t.Script<Quiz_Question>().Answer.Text);
         t.Seconds(2);
-        Assert.False(t.Quiz.DisterObject.ActiveSelf);
-        Assert.False(t.Quiz.PartialVictory.ActiveSelf);
+        Assert.False(t.Script<Quiz_Question>().DisterObject.ActiveSelf);
+        Assert.False(t.Script<Quiz_Question>().PartialVictory.ActiveSelf);
 
         string[] boards = ["2 + 3 =", "3 * 4 =", "10 / 5 =", Quiz_Question.ClosingLine];
         foreach (var next in boards)
         {
             Answer(t, right: true);
             t.Seconds(8);
-            Assert.Equal(next, t.Quiz.Question.Text);
+            Assert.Equal(next, t.Script<Quiz_Question>().Question.Text);
         }
-        Assert.Equal(["5", "0"], new[] { t.Quiz.TotalAnswer.Text, t.Quiz.TotalWrong.Text });
+        Assert.Equal(["5", "0"], new[] { t.Script<Quiz_Question>().TotalAnswer.Text, t.Script<Quiz_Question>().TotalWrong.Text });
         Assert.Equal("female_emotion_happy", girl.CurrentState);
         t.Seconds(3.9);
         Assert.Equal(0, t.Coins);
@@ -77,22 +77,22 @@ public class QuizTests
     public void The_third_wrong_answer_fails_the_mission_12_s_after_its_click(string answers, string lastAnswer, string boardBefore)
     {
         var t = AtBoard();
-        var girl = t.Quiz.Girl.GetComponent<Animator>()!;
+        var girl = t.Script<Quiz_Question>().Girl.GetComponent<Animator>()!;
         foreach (var a in answers[..^1])
         {
             Answer(t, right: a == 'R');
             t.Seconds(8);
         }
-        Assert.Equal(boardBefore, t.Quiz.Question.Text);
+        Assert.Equal(boardBefore, t.Script<Quiz_Question>().Question.Text);
         Answer(t, right: false);
         t.Seconds(1.05);
         // Wrong answers act out the same as right ones; only the board and the cheer differ.
         Assert.Equal("1HandSmallWeaponVictory", girl.CurrentState);
         t.Seconds(3);
-        Assert.Equal(lastAnswer, t.Quiz.Answer.Text);
-        Assert.False(t.Quiz.PartialVictory.ActiveSelf);
+        Assert.Equal(lastAnswer, t.Script<Quiz_Question>().Answer.Text);
+        Assert.False(t.Script<Quiz_Question>().PartialVictory.ActiveSelf);
         t.Seconds(2);
-        Assert.Equal(answers.Length == 5 ? Quiz_Question.ClosingLine : "3 * 4 =", t.Quiz.Question.Text);
+        Assert.Equal(answers.Length == 5 ? Quiz_Question.ClosingLine : "3 * 4 =", t.Script<Quiz_Question>().Question.Text);
         t.Seconds(2);
         Assert.Equal("female_emotion_cry_stand", girl.CurrentState);
         Assert.False(t.Context.FailPanel.ActiveSelf);
@@ -101,7 +101,7 @@ public class QuizTests
         Assert.Equal(0, t.Coins);
         Assert.Equal(0f, t.Game.Audio.ListenerVolume);
         // A decided quiz takes no more answers, though after an early third wrong answer the next row stands.
-        var rows = t.Quiz.AnswerButton.Where(g => g.ActiveSelf).ToList();
+        var rows = t.Script<Quiz_Question>().AnswerButton.Where(g => g.ActiveSelf).ToList();
         Assert.Equal(answers.Length < 5 ? 1 : 0, rows.Count);
         Assert.All(rows.SelectMany(r => r.GetComponentsInChildren<UiButton>()), b => Assert.False(b.Interactable));
     }
@@ -110,15 +110,15 @@ public class QuizTests
     public void A_row_takes_one_answer_however_often_it_is_pressed()
     {
         var t = AtBoard();
-        var row = t.Quiz.AnswerButton[0];
+        var row = t.Script<Quiz_Question>().AnswerButton[0];
         Answer(t, right: false);
         foreach (var b in row.GetComponentsInChildren<UiButton>()) Assert.False(b.Tap());
         t.Game.Input.SetKey(Key.B, true);
         t.Frames(1);
         t.Game.Input.SetKey(Key.B, false);
         t.Frames(1);
-        Assert.Equal(1, t.Quiz.CheckerQuestion);
-        Assert.Equal(0, t.Quiz.CorrectAnswer);
+        Assert.Equal(1, t.Script<Quiz_Question>().CheckerQuestion);
+        Assert.Equal(0, t.Script<Quiz_Question>().CorrectAnswer);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class QuizTests
         t.Frames(1);
         t.Game.Input.SetKey(Key.B, false);
         t.Frames(1);
-        Assert.Equal(1, t.Quiz.CorrectAnswer);
+        Assert.Equal(1, t.Script<Quiz_Question>().CorrectAnswer);
     }
 
     [Theory]
@@ -155,10 +155,10 @@ public class QuizTests
 
         t.Click(retry.FindChild("Retry")!);
         Assert.False(retry.ActiveSelf);
-        Assert.Equal((0, 0, 0), (t.Quiz.CorrectAnswer, t.Quiz.TotalWrongAnswer, t.Quiz.CheckerQuestion));
-        Assert.Equal("5 + 5 =", t.Quiz.Question.Text);
-        Assert.True(t.Quiz.AnswerButton[0].ActiveSelf);
-        Assert.All(t.Quiz.AnswerButton.Skip(1), g => Assert.False(g.ActiveSelf));
+        Assert.Equal((0, 0, 0), (t.Script<Quiz_Question>().CorrectAnswer, t.Script<Quiz_Question>().TotalWrongAnswer, t.Script<Quiz_Question>().CheckerQuestion));
+        Assert.Equal("5 + 5 =", t.Script<Quiz_Question>().Question.Text);
+        Assert.True(t.Script<Quiz_Question>().AnswerButton[0].ActiveSelf);
+        Assert.All(t.Script<Quiz_Question>().AnswerButton.Skip(1), g => Assert.False(g.ActiveSelf));
 
         for (var i = 0; i < 5; i++)
         {
@@ -173,32 +173,32 @@ public class QuizTests
     public void Turning_round_switches_to_the_turned_view_2_s_later_and_back()
     {
         var t = AtBoard();
-        var girl = t.Walk.Girl.GetComponent<Animator>()!;
-        t.Walk.TrunBack();
+        var girl = t.Script<Level_4>().Girl.GetComponent<Animator>()!;
+        t.Script<Level_4>().TrunBack();
         t.Frames(1);
         Assert.Equal("IdleTurn180L", girl.CurrentState);
         t.Seconds(1.9);
-        Assert.True(t.Walk.BoardCam.ActiveSelf);
+        Assert.True(t.Script<Level_4>().BoardCam.ActiveSelf);
         t.Seconds(0.2);
-        Assert.False(t.Walk.BoardCam.ActiveSelf);
-        Assert.True(t.Walk.TrunBoardCam.ActiveSelf);
+        Assert.False(t.Script<Level_4>().BoardCam.ActiveSelf);
+        Assert.True(t.Script<Level_4>().TrunBoardCam.ActiveSelf);
         Assert.Equal("IdleTurn180L 0", girl.CurrentState);
-        t.Walk.AnswerBack();
-        Assert.True(t.Walk.BoardCam.ActiveSelf);
-        Assert.False(t.Walk.TrunBoardCam.ActiveSelf);
+        t.Script<Level_4>().AnswerBack();
+        Assert.True(t.Script<Level_4>().BoardCam.ActiveSelf);
+        Assert.False(t.Script<Level_4>().TrunBoardCam.ActiveSelf);
     }
 
-    private static MissionsAGame AtBoard()
+    private static GameplayHarness AtBoard()
     {
-        var t = new MissionsAGame(3);
+        var t = GameplayHarness.AtMission(3);
         t.Goto("Board");
         return t;
     }
 
     /// <summary>Clicks the live row's button bound to the right or a wrong answer.</summary>
-    private static void Answer(MissionsAGame t, bool right)
+    private static void Answer(GameplayHarness t, bool right)
     {
-        var row = t.Quiz.AnswerButton.Single(g => g.ActiveSelf);
+        var row = t.Script<Quiz_Question>().AnswerButton.Single(g => g.ActiveSelf);
         var method = right ? nameof(Quiz_Question.RightAnswer) : nameof(Quiz_Question.WrongAnswer);
         var button = row.GetComponentsInChildren<UiButton>().First(b => b.OnClick.Any(h => h.Method == method));
         t.Click(button);

@@ -76,14 +76,11 @@ public static class AfterSchoolMission
         lockKey.Name = "DropKey";
         lockKey.SetActive(false);
 
-        var pickButton = HintedButton(canvas, "ScrewButton", "Pick up the key", "press E", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
-            Sun.Scaled(0.85f), [Key.E, Key.Space], hold: false);
+        var pickButton = ActionButton(canvas, "ScrewButton", "Pick up the key", color: Sun.Scaled(0.85f));
         pickButton.BindClick(level, nameof(Level_9.Screw));
-        pickButton.Owner.SetActive(false);
 
         var unlock = Screen(canvas, "ScrewButton2");
-        var unlockButton = HintedButton(unlock, "UnlockButton", "Unlock the car", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 140)),
-            Leaf, [Key.Space], hold: true);
+        var unlockButton = HoldButton(unlock, "UnlockButton", "Unlock the car", color: Leaf);
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
         var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
 
@@ -164,24 +161,11 @@ public static class AfterSchoolMission
         return (level, first, firstDirs);
     }
 
-    /// <summary>The driving controls (steering at the bottom left, pedals at the bottom right) and the camera behind the car, both off.</summary>
+    /// <summary>The driving controls and the camera behind the car, both off.</summary>
     private static (SceneObject Controls, SceneObject Camera) DrivingScreen(GameplayContext ctx, SceneObject group, SceneObject canvas)
     {
         if (ctx.Car.GetComponent<VehicleController>() is null) ctx.Car.AddComponent(new VehicleController()).Enabled = false;
-        var screen = Screen(canvas, "Car_control");
-        var size = new Vector2(190, 140);
-        var left = HintedButton(screen, "Left", "LEFT", "hold A", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -40), size), Violet, [], hold: true);
-        var right = HintedButton(screen, "Right", "RIGHT", "hold D", UiRect.Anchored(Anchor.BottomLeft, new Vector2(250, -40), size), Violet, [], hold: true);
-        var brake = HintedButton(screen, "Brake", "BRAKE", "hold S", UiRect.Anchored(Anchor.BottomRight, new Vector2(-250, -40), size), Coral, [], hold: true);
-        var go = HintedButton(screen, "Go", "GO", "hold W", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), size), Leaf, [], hold: true);
-        screen.AddComponent(new DrivingControls
-        {
-            Vehicle = ctx.Car.GetComponent<VehicleController>(),
-            ThrottleButton = go.Owner,
-            BrakeButton = brake.Owner,
-            LeftButton = left.Owner,
-            RightButton = right.Owner,
-        });
+        var screen = DrivingControls(canvas, ctx.Car.GetComponent<VehicleController>());
 
         var cam = ctx.Scene.Create("Car_Camera", group);
         cam.AddComponent(new Camera { FieldOfView = 60f, Depth = 2, Far = 600f });

@@ -18,15 +18,15 @@ namespace SchoolDay.Game.Scenes.Gameplay.BagAndDrive;
 /// Mission 1, the bag and the drive to school, in group 1. One zone on the heroine carries both scripts:
 /// `Level_2` meets the bag table ("Bag") and opens the car checkpoint; `Car_Control` meets the car
 /// checkpoint ("car") and, once she has got in and the zone has moved on to the car, the destinations:
-/// the school car park ("car1", "Good Job!") or home ("Finish"). The arrow leads her to the bag, out
-/// of the front door to the car, then (over the car) along the road, through the school gate and into
-/// the car park.
+/// the school car park ("car1", "Good Job!"). The arrow leads her to the bag, out of the front door to
+/// the car, then (over the car) along the road, through the school gate and into the car park. Home is
+/// where the car stands in this mission, so no drive leads there: the one car button drives to school,
+/// and it is both of the script's car buttons, the school car park both of its destinations.
 /// </summary>
 public static class BagAndDriveMission
 {
-    public const string BagLabel = "Take Bag & Car Key (E)";
-    public const string SchoolLabel = "Drive to School (E)";
-    public const string HomeLabel = "Drive Home (H)";
+    public const string BagLabel = "Take Bag & Car Key";
+    public const string SchoolLabel = "Drive to School";
 
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
@@ -52,12 +52,10 @@ public static class BagAndDriveMission
         fade.Owner.AddComponent(new Fade { From = 0f, To = 1f, Duration = 0.7f, UnscaledTime = false });
         fade.Owner.SetActive(false);
 
-        var bagButton = ActionButton(canvas, "BagButton", BagLabel, Key.E);
+        var bagButton = ActionButton(canvas, "BagButton", BagLabel);
         bagButton.BindClick(bag, nameof(Level_2.BagPick));
-        var schoolButton = ActionButton(canvas, "CarButton", SchoolLabel, Key.E);
+        var schoolButton = ActionButton(canvas, "CarButton", SchoolLabel);
         schoolButton.BindClick(drive, nameof(Car_Control.CarActive));
-        var homeButton = ActionButton(canvas, "CarButton10", HomeLabel, Key.H, ActionSpot + new Vector2(0, -ActionSize.Y - 24), SecondColor);
-        homeButton.BindClick(drive, nameof(Car_Control.CarActive10));
 
         var bagCheckpoint = Checkpoint(scene, group, "Bag", home.BagTableSpot.Transform.Position, new Vector3(1.4f, 2f, 1.4f));
         WalkTrail(scene, bagCheckpoint, 1.2f, home.BagTableSpot.Transform.Position);
@@ -79,10 +77,6 @@ public static class BagAndDriveMission
                 school.CarStop.Transform.Position,
                 school.CarPark.Transform.Position,
             ]);
-
-        var homeBay = CarBay(scene, group, "Finish", town.Street.HomeCarStop.Transform.Position, BaySize, town.Street.HomeCarStop.Transform.Rotation, active: false);
-        homeBay.Name = "triggerobject10";
-        DriveTrail(scene, homeBay, DriveReach, town.Street.HomeCarStop.Transform.Position);
 
         var tableBag = home.TableBag;
         var key = CarriedProps.CarKey(kit, tableBag, new Vector3(0.3f, 0f, 0.05f), 30f);
@@ -109,9 +103,9 @@ public static class BagAndDriveMission
         drive.Playerobj = ctx.PlayerRoot;
         drive.fade_image = fade.Owner;
         drive.Third_triggerobject = schoolBay;
-        drive.triggerobject10 = homeBay;
+        drive.triggerobject10 = schoolBay;
         drive.CarButton = schoolButton.Owner;
-        drive.CarButton10 = homeButton.Owner;
+        drive.CarButton10 = schoolButton.Owner;
         drive.Arrow = arrow.Walking;
         drive.textnote = ctx.InstructionNote;
         return (bag, drive);
@@ -124,36 +118,11 @@ public static class BagAndDriveMission
         if (car.GetComponent<VehicleController>() is null) car.AddComponent(new VehicleController()).Enabled = false;
     }
 
-    /// <summary>
-    /// `Car_control`, the pedals and steering on screen (W A S D and the arrow keys drive too), and
-    /// `Car_Camera`, the chase camera with the engine's hum; both off until she drives.
-    /// </summary>
+    /// <summary>`Car_control`, the driving controls (W A S D and the arrow keys drive too), and `Car_Camera`, the chase camera with the engine's hum; both off until she drives.</summary>
     private static (SceneObject Controls, SceneObject Camera) Driving(GameplayContext ctx, SceneObject group, SceneObject canvas, SceneObject car)
     {
         var scene = ctx.Scene;
-        var controls = UiBuilder.Group(canvas, "Car_control", UiRect.Fill());
-        var pad = new Vector2(150, 150);
-        UiButton Pedal(string name, string label, Anchor anchor, Vector2 at, Color color)
-        {
-            var b = UiBuilder.Button(controls.Owner, name, label, UiRect.Anchored(anchor, at, pad), color, 30f, Color.White);
-            b.PressedColor = color.Scaled(0.65f);
-            b.HighlightColor = color.Scaled(1.1f);
-            b.CornerRadius = 75f;
-            if (b.Label is { } t) t.Shadow = true;
-            return b;
-        }
-        var steerColor = Color.FromHex("#34495E");
-        var left = Pedal("Left", "Left\nA", Anchor.BottomLeft, new Vector2(40, -40), steerColor);
-        var right = Pedal("Right", "Right\nD", Anchor.BottomLeft, new Vector2(214, -40), steerColor);
-        var brake = Pedal("Brake", "Brake\nS", Anchor.BottomRight, new Vector2(-214, -40), Color.FromHex("#C0392B"));
-        var go = Pedal("Accelerate", "Go\nW", Anchor.BottomRight, new Vector2(-40, -40), Color.FromHex("#27AE60"));
-        var driving = controls.Owner.AddComponent<DrivingControls>();
-        driving.Vehicle = car.GetComponent<VehicleController>();
-        driving.LeftButton = left.Owner;
-        driving.RightButton = right.Owner;
-        driving.BrakeButton = brake.Owner;
-        driving.ThrottleButton = go.Owner;
-        controls.Owner.SetActive(false);
+        var controls = DrivingControls(canvas, car.GetComponent<VehicleController>());
 
         var rig = scene.Create("Car_Camera", group);
         var cam = scene.Create("Camera", rig, car.Transform.Position + new Vector3(0, 3.5f, -8f));
@@ -161,6 +130,6 @@ public static class BagAndDriveMission
         cam.AddComponent(new FollowCamera { Target = car, Distance = 8f, Height = 3.4f, LookHeight = 1.2f, Smoothing = 5f, YawSmoothing = 3f });
         rig.AddComponent(new AudioSource { Clip = Sounds.CarEngine, Loop = true, Volume = 0.35f, PlayOnStart = true });
         rig.SetActive(false);
-        return (controls.Owner, rig);
+        return (controls, rig);
     }
 }

@@ -16,8 +16,8 @@ namespace SchoolDay.Game.Scenes.Gameplay.BagThrow;
 /// </summary>
 public static class BagThrowMission
 {
-    public const string PickLabel = "Pick Bag (E)";
-    public const string ThrowLabel = "Throw Bag (E)";
+    public const string PickLabel = "Pick Bag";
+    public const string ThrowLabel = "Throw Bag";
 
     public static Level_6 Build(GameplayContext ctx, SceneObject group)
     {
@@ -32,9 +32,9 @@ public static class BagThrowMission
         var level = zone.AddComponent<Level_6>();
 
         var canvas = MissionCanvas(scene, group, "Level_6 Canvas");
-        var pick = ActionButton(canvas, "PickBagButton", PickLabel, Key.E);
+        var pick = ActionButton(canvas, "PickBagButton", PickLabel);
         pick.BindClick(level, nameof(Level_6.Pickbagobject));
-        var drop = ActionButton(canvas, "DropBagButton", ThrowLabel, Key.E);
+        var drop = ActionButton(canvas, "DropBagButton", ThrowLabel);
         drop.BindClick(level, nameof(Level_6.Throwbagobject));
 
         var pickSpot = Checkpoint(scene, group, "BagPick", yard, new Vector3(1.4f, 2f, 1.4f));

@@ -34,13 +34,12 @@ public static class BasketballMission
         var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud });
         game.MenuGuard.Menus.AddRange([ctx.CompletePanel, ctx.FailPanel]);
 
-        var throwButton = UiBuilder.Button(screens.Owner, "BaskitThrowButton", "QUICK SHOT", UiRect.Anchored(Anchor.BottomRight, new Vector2(-96, -36), new Vector2(240, 88)),
-            CourtGameArt.Trim, 30f);
-        throwButton.BindClick(game.Launcher, nameof(BallLauncher.fire));
-        throwButton.Owner.SetActive(false);
-        layout.HideAtGameOver.AddRange([throwButton.Owner, game.Controls]);
-        // The mission's action keys, as elsewhere in the game.
-        group.Add(new ButtonKeys()).Add(Engine.Input.Key.E, throwButton).Add(Engine.Input.Key.Enter, throwButton);
+        // `Level_5` switches the holder on with the game; the button in it stands only while a ball is in hand.
+        var holder = MissionKit.Screen(screens.Owner, "BaskitThrowButton");
+        var throwButton = MissionKit.ActionButton(holder, "QuickShot", "QUICK SHOT", MissionKit.Corner(new Vector2(-56, 0)), CourtGameArt.Trim, GameKeys.QuickShot);
+        var quickShot = holder.Add(new QuickShot { Shooter = game.Shooter, Launcher = game.Launcher, Hud = game.Hud, Button = throwButton.Owner });
+        throwButton.BindClick(quickShot, nameof(QuickShot.Fire));
+        layout.HideAtGameOver.AddRange([holder, game.Controls]);
 
         var total = ScorePanel(screens.Owner, "TotalScroe", "BASKETS  -  5 TO WIN", new Vector2(24, 124));
         total.Panel.Add(new ScoreDisplay { text = total.Value });
@@ -55,7 +54,7 @@ public static class BasketballMission
             PlayerCam = ctx.PlayerCamera,
             textnote = ctx.InstructionNote,
             BaskitGame = game.Root,
-            BaskitThrowButton = throwButton.Owner,
+            BaskitThrowButton = holder,
             TotalScroe = total.Panel,
             CurrentScore = current.Panel,
         });

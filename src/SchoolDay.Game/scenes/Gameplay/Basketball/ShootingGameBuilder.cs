@@ -200,7 +200,7 @@ public static class ShootingGameBuilder
     /// <summary>
     /// The thrown ball: layer 8 (the scoring zones look for it), a bouncy body swept for speed, and with
     /// <paramref name="withScript"/> the <see cref="Ball"/> that pushes, counts and scores it; without, a
-    /// plain ball for the quick shot that only bounces and sounds.
+    /// plain ball that only bounces and sounds.
     /// </summary>
     public static SceneObject BallTemplate(bool withScript)
     {
@@ -265,7 +265,8 @@ public static class ShootingGameBuilder
             skinArial = CourtGameArt.ArrowSkin(CourtGameArt.ArrowLeft),
             InvisibleBoton = CourtGameArt.BackButtonSkin(),
         });
-        var launcher = cam.Add(new BallLauncher { ballTemplate = BallTemplate(withScript: false), ballSpeed = QuickShotSpeed });
+        // The quick shot throws the ball in hand, so it is a thrown ball: counted, scoring, breaking or burning a streak.
+        var launcher = cam.Add(new BallLauncher { ballTemplate = BallTemplate(withScript: true), ballSpeed = QuickShotSpeed });
         return (player, shooter, options, launcher, lookX, lookY);
     }
 }

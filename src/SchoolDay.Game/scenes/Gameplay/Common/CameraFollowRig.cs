@@ -11,8 +11,9 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 /// When a wall, furniture, a figure or the car stands between them, the camera comes in along the line
 /// to her at once, a ball of <see cref="Radius"/> short of what is in the way, and eases back out once the
 /// way is clear; along that line it keeps its look down, so she stays in the middle of the picture. The
-/// tilt a drag gives the camera is kept, within <see cref="TiltRange"/> of the look down. Made after the
-/// characters, so it follows her after she has walked in the frame.
+/// tilt a drag gives the camera is kept, within <see cref="TiltRange"/> of the look down. It stays under
+/// the ceilings, so no view looks over a wall. Made after the characters, so it follows her after she
+/// has walked in the frame.
 /// </summary>
 public sealed class CameraFollowRig : Behaviour
 {
@@ -22,9 +23,9 @@ public sealed class CameraFollowRig : Behaviour
 
     public Transform Camera { get; set; } = null!;
 
-    public float Distance { get; set; } = 3.4f;
+    public float Distance { get; set; } = 3.2f;
 
-    public float Height { get; set; } = 3.7f;
+    public float Height { get; set; } = 2.55f;
 
     /// <summary>Height over her feet that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.2f;

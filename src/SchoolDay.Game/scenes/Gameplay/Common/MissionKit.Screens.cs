@@ -3,6 +3,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
+using SchoolDay.Platform.Components;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
@@ -20,10 +21,12 @@ internal static partial class MissionKit
     public static readonly Color Sun = Color.FromHex("#FFC83D");
     public static readonly Color Rose = Color.FromHex("#F0588C");
 
-    /// <summary>Bottom right, clear of the joystick (bottom left) and the instruction note (top).</summary>
-    public static readonly Vector2 ActionSize = new(400, 120);
+    /// <summary>Bottom right, clear of the joystick (bottom left) and the instruction note (top): where a step's one control stands.</summary>
+    public static readonly Vector2 ControlSize = new(400, 140);
 
-    public static readonly Vector2 ActionSpot = new(-40, -40);
+    public static readonly Vector2 ControlSpot = new(-40, -40);
+
+    public static UiLayout Corner(Vector2? offset = null) => UiRect.Anchored(Anchor.BottomRight, ControlSpot + (offset ?? Vector2.Zero), ControlSize);
 
     /// <summary>A mission's own canvas, over the play screen and under the result panels; inside its group, so everything on it goes with the group.</summary>
     public static SceneObject MissionCanvas(Scene scene, SceneObject group, string name, int sortOrder = 1)
@@ -42,44 +45,80 @@ internal static partial class MissionKit
     }
 
     /// <summary>
-    /// A big action button at the bottom right, hidden until its step; <paramref name="key"/> clicks it
-    /// too (its label says which). Returns the button; its object is what the scripts switch.
+    /// A step's action button (take, pick up, throw, get in, Next), by default in the corner and hidden
+    /// until its step; <paramref name="keys"/> (the action keys by default) tap it, and its hint line names
+    /// the first. Returns the button; its object is what the scripts switch.
     /// </summary>
-    public static UiButton ActionButton(SceneObject canvas, string name, string label, Key key, Vector2? spot = null, Color? color = null)
+    public static UiButton ActionButton(SceneObject parent, string name, string caption, UiLayout? layout = null, Color? color = null,
+        IReadOnlyList<Key>? keys = null, bool active = false)
     {
-        var c = color ?? ActionColor;
-        var button = UiBuilder.Button(canvas, name, label, UiRect.Anchored(Anchor.BottomRight, spot ?? ActionSpot, ActionSize), c, 34f, Color.White);
-        button.HighlightColor = c.Scaled(1.1f);
-        button.PressedColor = c.Scaled(0.7f);
-        button.CornerRadius = 24f;
-        if (button.Label is { } text) text.Shadow = true;
-        Keys(canvas).Add(key, button);
-        button.Owner.SetActive(false);
+        keys ??= GameKeys.Action;
+        var button = Control(parent, name, caption, "press " + GameKeys.Name(keys[0]), layout ?? Corner(), color ?? ActionColor);
+        Keys(parent).Click(button, keys);
+        button.Owner.SetActive(active);
         return button;
     }
 
-    /// <summary>The key table of a canvas, made on first use.</summary>
-    public static ButtonKeys Keys(SceneObject canvas) => canvas.GetComponent<ButtonKeys>() ?? canvas.AddComponent<ButtonKeys>();
+    /// <summary>
+    /// A hold button (brush, dive, dance, exercise, unlock), by default in the corner and shown with its
+    /// screen: held with the pointer or <paramref name="keys"/> (the hold key by default), named on its hint line.
+    /// </summary>
+    public static UiButton HoldButton(SceneObject parent, string name, string caption, UiLayout? layout = null, Color? color = null, IReadOnlyList<Key>? keys = null)
+    {
+        keys ??= GameKeys.Hold;
+        var button = Control(parent, name, caption, "hold " + GameKeys.Names(keys), layout ?? Corner(), color ?? ActionColor);
+        Keys(parent).Hold(button, keys);
+        return button;
+    }
+
+    /// <summary>The key bindings of the buttons on <paramref name="parent"/>, made on first use.</summary>
+    public static ButtonKeys Keys(SceneObject parent) => parent.GetComponent<ButtonKeys>() ?? parent.AddComponent<ButtonKeys>();
 
     /// <summary>
-    /// A big button with a shadowed caption and a hint line under it; <paramref name="keys"/> work it
-    /// from the keyboard (held when <paramref name="hold"/>).
+    /// The one look of every on-screen control of the missions: a rounded button in the control's colour,
+    /// its caption large and shadowed, and under it a hint line that says what works it ("press E", "hold Space").
     /// </summary>
-    public static UiButton HintedButton(SceneObject parent, string name, string label, string hint, UiLayout layout, Color color, Key[] keys, bool hold)
+    public static UiButton Control(SceneObject parent, string name, string caption, string hint, UiLayout layout, Color color)
     {
-        var button = UiBuilder.Button(parent, name, label, layout, color, 36f, Color.White);
+        var button = UiBuilder.Button(parent, name, caption, layout, color, 36f, Color.White);
         button.HighlightColor = color.Scaled(1.12f);
         button.PressedColor = color.Scaled(0.7f);
         button.CornerRadius = 26f;
-        if (button.Label is { } caption)
+        if (button.Label is { } label)
         {
-            caption.Shadow = true;
-            caption.Owner.GetComponent<UiRect>()!.Apply(UiRect.Fill(10, 8, 10, 34));
+            label.Shadow = true;
+            label.Owner.GetComponent<UiRect>()!.Apply(UiRect.Fill(10, 8, 10, 34));
         }
         var tip = UiBuilder.Text(button.Owner, "Hint", hint, UiRect.StretchHorizontal(Anchor.Bottom, 30f, -8f, 8f), 24f, Color.White.WithAlpha(0.92f));
         tip.Shadow = true;
-        if (keys.Length > 0) button.Owner.AddComponent(new ActionButtonKeys { Button = button, Keys = keys, Hold = hold });
         return button;
+    }
+
+    /// <summary>
+    /// `Car_control`, the driving controls of every drive, off: steering at the bottom left, brake and
+    /// throttle at the bottom right, in the controls' one look. The vehicle reads the driving keys itself,
+    /// so the buttons carry no key bindings; their hints name those keys.
+    /// </summary>
+    public static SceneObject DrivingControls(SceneObject canvas, VehicleController? vehicle)
+    {
+        var screen = Screen(canvas, "Car_control");
+        var size = new Vector2(190, 140);
+        var keys = GameKeys.Drive;
+        UiButton Pedal(string name, string caption, Key key, Anchor anchor, float x, Color color) =>
+            Control(screen, name, caption, "hold " + GameKeys.Name(key), UiRect.Anchored(anchor, new Vector2(x, -40), size), color);
+        var left = Pedal("Left", "LEFT", keys.Left, Anchor.BottomLeft, 40, Violet);
+        var right = Pedal("Right", "RIGHT", keys.Right, Anchor.BottomLeft, 250, Violet);
+        var brake = Pedal("Brake", "BRAKE", keys.Brake, Anchor.BottomRight, -250, Coral);
+        var go = Pedal("Go", "GO", keys.Throttle, Anchor.BottomRight, -40, Leaf);
+        screen.AddComponent(new Platform.Components.DrivingControls
+        {
+            Vehicle = vehicle,
+            ThrottleButton = go.Owner,
+            BrakeButton = brake.Owner,
+            LeftButton = left.Owner,
+            RightButton = right.Owner,
+        });
+        return screen;
     }
 
     /// <summary>A titled bar panel: the panel (shown and hidden as one) and its fill image, empty.</summary>

@@ -55,7 +55,7 @@ internal static class FrameScreens
     {
         var dim = UiBuilder.Panel(canvas, name, UiRect.Fill(), new Color(0f, 0f, 0f, 0.55f));
         // Off centre to the right so the 300x250 result-screen banner at the bottom-left never covers it.
-        var card = UiBuilder.Panel(dim.Owner, "Card", UiRect.Anchored(Anchor.Center, new Vector2(60, -30), new Vector2(760, 430)), BarColor with { A = 0.96f }, 24f);
+        var card = UiBuilder.Panel(dim.Owner, "Card", UiRect.Anchored(Anchor.Center, new Vector2(60, -30), new Vector2(760, 430)), BarColor with { A = 1f }, 24f);
         UiBuilder.Image(card.Owner, "Stripe", UiRect.StretchHorizontal(Anchor.Top, 10f, 5f, 24f), titleColor, cornerRadius: 5f);
         var t = UiBuilder.Text(card.Owner, "Title", title, UiRect.Anchored(Anchor.Top, new Vector2(0, 40), new Vector2(700, 90)), 64f, titleColor);
         t.Shadow = true;

@@ -19,13 +19,13 @@ namespace SchoolDay.Game.Scenes.Gameplay.Hall;
 /// </summary>
 public static class HallMission
 {
-    /// <summary>The four dance buttons in screen order: caption, keys, press and release handlers.</summary>
-    public static readonly (string Name, string Label, Key[] Keys, string Press, string Release)[] DanceButtons =
+    /// <summary>The four dance buttons in screen order: caption, press and release handlers; their keys are <see cref="GameKeys.Dances"/>.</summary>
+    public static readonly (string Name, string Label, string Press, string Release)[] DanceButtons =
     [
-        ("jazzButton", "Jazz", [Key.D1, Key.J], nameof(Missions.Dance.JazzDancePress), nameof(Missions.Dance.JazzDancePressUp)),
-        ("flokButton", "Folk", [Key.D2, Key.F], nameof(Missions.Dance.FLOKDANCEPress), nameof(Missions.Dance.FLOKDANCEPressUp)),
-        ("irishButton", "Irish", [Key.D3, Key.I], nameof(Missions.Dance.IRISHDANCEPress), nameof(Missions.Dance.IRISHDANCEPressUp)),
-        ("hiphopButton", "Hip-hop", [Key.D4, Key.H], nameof(Missions.Dance.HipHopDancePress), nameof(Missions.Dance.HipHopDancePressUp)),
+        ("jazzButton", "Jazz", nameof(Dance.JazzDancePress), nameof(Dance.JazzDancePressUp)),
+        ("flokButton", "Folk", nameof(Dance.FLOKDANCEPress), nameof(Dance.FLOKDANCEPressUp)),
+        ("irishButton", "Irish", nameof(Dance.IRISHDANCEPress), nameof(Dance.IRISHDANCEPressUp)),
+        ("hiphopButton", "Hip-hop", nameof(Dance.HipHopDancePress), nameof(Dance.HipHopDancePressUp)),
     ];
 
     public static (Level_8 Level, Dance Dance, Excersice Exercise) Build(GameplayContext ctx, SceneObject group)
@@ -76,10 +76,9 @@ public static class HallMission
         Color[] colours = [Violet, Leaf, Aqua, Coral];
         for (var i = 0; i < DanceButtons.Length; i++)
         {
-            var (name, label, keys, press, release) = DanceButtons[i];
+            var (name, label, press, release) = DanceButtons[i];
             var x = (i - 1.5f) * 290f;
-            var hint = $"hold {KeyName(keys[0])} or {KeyName(keys[1])}";
-            var button = HintedButton(screen, name, label, hint, UiRect.Anchored(Anchor.Bottom, new Vector2(x, -36), new Vector2(260, 124)), colours[i], keys, hold: true);
+            var button = HoldButton(screen, name, label, UiRect.Anchored(Anchor.Bottom, new Vector2(x, -36), new Vector2(260, 124)), colours[i], GameKeys.Dances[i]);
             button.BindPress(dance, press).BindRelease(dance, release);
             switch (name)
             {
@@ -117,12 +116,10 @@ public static class HallMission
         camera.SetActive(false);
 
         var screen = Screen(canvas, "ExerciseScreen", active: true);
-        var arm = HintedButton(screen, "Button1", "Arm exercise", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
-            Coral, [Key.Space], hold: true);
+        var arm = HoldButton(screen, "Button1", "Arm exercise", color: Coral);
         arm.BindPress(exercise, nameof(Excersice.PressDownArm)).BindRelease(exercise, nameof(Excersice.PressUpArm));
         arm.Owner.SetActive(false);
-        var push = HintedButton(screen, "Button2", "Push-ups", "hold Space", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(380, 140)),
-            Aqua, [Key.Space], hold: true);
+        var push = HoldButton(screen, "Button2", "Push-ups", color: Aqua);
         push.BindPress(exercise, nameof(Excersice.PressDownPush)).BindRelease(exercise, nameof(Excersice.PressUpPush));
         push.Owner.SetActive(false);
 
@@ -146,6 +143,4 @@ public static class HallMission
         exercise.FillBar = slider;
         return (exercise, checkpoint, dirs);
     }
-
-    private static string KeyName(Key key) => key.ToString() is { Length: 2 } s && s[0] == 'D' && char.IsDigit(s[1]) ? s[1..] : key.ToString();
 }

@@ -2,11 +2,15 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art.Ui;
+using SchoolDay.Game.Scenes.Gameplay.Common;
 using SchoolDay.Game.Shell;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 
-/// <summary>The pause button in the top-right corner and the pause panel with Resume, Restart and Home.</summary>
+/// <summary>
+/// The pause button in the top-right corner and the pause panel with Resume, Restart and Home. The pause
+/// keys press the pause button during play and Resume while paused, so they go only where a finger could.
+/// </summary>
 public static class PauseMenu
 {
     public static UiButton Build(GameplayContext ctx, Game_Play play)
@@ -18,16 +22,18 @@ public static class PauseMenu
 
         var panel = UiBuilder.Group(canvas, "Pause Panel", UiRect.Fill()).Owner;
         MenuTheme.Veil(panel);
-        var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 480)), "Paused").Owner;
-        Row(card, "Resume", 120, MenuTheme.Green, MenuIcons.Play, play);
-        Row(card, "Restart", 232, MenuTheme.Orange, MenuIcons.Restart, play);
-        Row(card, "Home", 344, MenuTheme.Blue, MenuIcons.Home, play);
+        var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 520)), "Paused").Owner;
+        // The rows start well below the title so "Paused" stands clear of Resume.
+        var resume = Row(card, "Resume", 152, MenuTheme.Green, MenuIcons.Play, play);
+        Row(card, "Restart", 264, MenuTheme.Orange, MenuIcons.Restart, play);
+        Row(card, "Home", 376, MenuTheme.Blue, MenuIcons.Home, play);
         panel.SetActive(false);
         play.Pause_Penal = panel;
+        MissionKit.Keys(canvas).Click(pause, GameKeys.Pause).Click(resume, GameKeys.Pause, whilePaused: true);
         return pause;
     }
 
-    private static void Row(SceneObject card, string name, float top, Color color, Engine.Rendering.Texture icon, Game_Play play) =>
+    private static UiButton Row(SceneObject card, string name, float top, Color color, Engine.Rendering.Texture icon, Game_Play play) =>
         MenuTheme.Button(card, name, name, UiRect.Anchored(Anchor.Top, new Vector2(0, top), new Vector2(400, 92)), color, icon, 36)
             .BindClick(play, nameof(Game_Play.OnClickFunction), name);
 }

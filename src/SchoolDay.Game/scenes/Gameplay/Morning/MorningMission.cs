@@ -33,7 +33,7 @@ public static class MorningMission
     /// <summary>The washroom and breakfast checkpoints: they meet only <see cref="ZoneLayer"/>.</summary>
     public const int CheckpointLayer = 22;
 
-    public const string BrushLabel = "Hold to brush (Space)";
+    public const string BrushLabel = "Brush";
 
     private static readonly Color Teal = Color.FromHex("#22B8A7");
 
@@ -140,14 +140,7 @@ public static class MorningMission
         var bar = UiBuilder.FilledImage(panel.Owner, "FillingBar", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -24), new Vector2(692, 36)), Teal);
         bar.CornerRadius = 10f;
 
-        var button = UiBuilder.Button(screen.Owner, "BurshButton", BrushLabel, UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(400, 128)),
-            Teal, 34f, Color.White);
-        button.HighlightColor = Teal.Scaled(1.1f);
-        button.PressedColor = Teal.Scaled(0.7f);
-        button.CornerRadius = 24f;
-        if (button.Label is { } label) label.Shadow = true;
-
-        screen.Owner.AddComponent(new HoldButtonKey { Button = button });
+        var button = MissionKit.HoldButton(screen.Owner, "BurshButton", BrushLabel, color: Teal, keys: GameKeys.Brush);
         screen.Owner.AddComponent(new StandAtSpot { Spot = basinSpot });
         screen.Owner.SetActive(false);
         return (screen.Owner, button, bar);
@@ -254,7 +247,7 @@ public static class MorningMission
 
     /// <summary>
     /// The camera she walks the house with: a rig on her feet that drags turn (`CameraRotation`), its camera
-    /// high and behind her, above the walls of the roofless house. It is drawn over the frame's own follow
+    /// behind her and above her head, under the ceilings. It is drawn over the frame's own follow
     /// camera (a higher depth) while it is on, and the washroom and cut-scene cameras take over when the
     /// mission switches it off.
     /// </summary>

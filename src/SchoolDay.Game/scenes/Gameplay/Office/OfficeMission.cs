@@ -19,7 +19,7 @@ namespace SchoolDay.Game.Scenes.Gameplay.Office;
 /// </summary>
 public static class OfficeMission
 {
-    public const string NextLabel = "Next (Space)";
+    public const string NextLabel = "Next";
 
     public static level_3 Build(GameplayContext ctx, SceneObject group)
     {
@@ -32,9 +32,8 @@ public static class OfficeMission
         var office = zone.AddComponent<level_3>();
 
         var canvas = MissionCanvas(scene, group, "level_3 Canvas");
-        var next = ActionButton(canvas, "NextButton", NextLabel, Key.Space);
+        var next = ActionButton(canvas, "NextButton", NextLabel);
         next.BindClick(office, nameof(level_3.DialoughNext));
-        Keys(canvas).Add(Key.Enter, next);
 
         var desk = Checkpoint(scene, group, "DirectorOffice", school.OfficeVisitorSpot.Transform.Position, new Vector3(1.4f, 2f, 1.2f));
         desk.Name = "DirectorOffice";

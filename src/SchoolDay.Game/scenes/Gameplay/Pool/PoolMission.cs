@@ -152,8 +152,7 @@ public static class PoolMission
     private static (SceneObject Screen, UiButton Dive, UiImage Bar) RacingScreen(SceneObject canvas)
     {
         var screen = Screen(canvas, "RacingCanvas");
-        var dive = HintedButton(screen, "DiveButton", DiveLabel, DiveHint, UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -40), new Vector2(340, 150)),
-            Aqua, [Key.Space], hold: true);
+        var dive = HoldButton(screen, "DiveButton", DiveLabel, color: Aqua);
         var (_, fill) = Bar(screen, "DiveBar", "Dive power", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Sun);
         return (screen, dive, fill);
     }

@@ -37,8 +37,6 @@ public static class QuizMission
         [15, 5, 2],
     ];
 
-    private static readonly Key[] AnswerKeys = [Key.A, Key.B, Key.C, Key.D];
-
     private static readonly Color Chalk = Color.FromHex("#F4F1E6");
     private static readonly Color ChalkYellow = Color.FromHex("#FFE98A");
     private static readonly Color RightGreen = Color.FromHex("#2ECC71");
@@ -198,7 +196,7 @@ public static class QuizMission
             var choices = Choices[q];
             var width = choices.Length * size.X + (choices.Length - 1) * gap;
             var row = UiBuilder.Group(canvas, $"AnswerButton{q}", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -40), new Vector2(width, size.Y)));
-            var keys = row.Owner.AddComponent<ButtonKeys>();
+            var keys = Keys(row.Owner);
             var gate = new AnswerGroupLock { Quiz = quiz };
             row.Owner.AddComponent(gate);
             for (var i = 0; i < choices.Length; i++)
@@ -211,10 +209,10 @@ public static class QuizMission
                 b.PressedColor = ActionColor.Scaled(0.7f);
                 b.CornerRadius = 22f;
                 if (b.Label is { } t) t.Shadow = true;
-                UiBuilder.Text(b.Owner, "Key", AnswerKeys[i].ToString(), UiRect.Anchored(Anchor.TopLeft, new Vector2(10, 6), new Vector2(34, 30)), 24f, Ink, TextAlign.MiddleLeft);
+                UiBuilder.Text(b.Owner, "Key", GameKeys.Name(GameKeys.Answers[i]), UiRect.Anchored(Anchor.TopLeft, new Vector2(10, 6), new Vector2(34, 30)), 24f, Ink, TextAlign.MiddleLeft);
                 b.BindClick(quiz, isRight ? nameof(Quiz_Question.RightAnswer) : nameof(Quiz_Question.WrongAnswer));
                 b.BindClick(gate, nameof(AnswerGroupLock.Lock));
-                keys.Add(AnswerKeys[i], b);
+                keys.Click(b, [GameKeys.Answers[i]]);
                 gate.Buttons.Add(b);
             }
             if (q > 0) row.Owner.SetActive(false);
@@ -237,7 +235,7 @@ public static class QuizMission
         button.PressedColor = ActionColor.Scaled(0.7f);
         if (button.Label is { } t) t.Shadow = true;
         button.BindClick(retry, nameof(QuizRetry.Retry));
-        Keys(canvas).Add(Key.R, button);
+        Keys(canvas).Click(button, GameKeys.Retry);
         panel.Owner.SetActive(false);
         return retry;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
-using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game.Ads;
 using SchoolDay.Game.Basketball;
@@ -19,41 +18,24 @@ public sealed class CourtCollection
 }
 
 /// <summary>
-/// The gameplay scene at the basketball mission (the frame, the town, the play screen's menus and this mission's content), started
-/// behind the ad service's first scene as the game does. Helpers drive the shooting game as a player would:
+/// The whole game at the basketball mission, with helpers that drive the shooting game as a player would:
 /// through the pointer, keys and the ball spots.
 /// </summary>
-internal sealed class CourtGame
+internal sealed class Court
 {
-    public const float Frame = 1f / 60f;
-
-    public CourtGame(Action<GameplayContext>? extend = null, ProgressStore? store = null)
+    public Court()
     {
-        var scenes = new SceneRegistry()
-            .Add("First", s => AdServiceObject.Create(s))
-            .Add("Gameplay", s =>
-            {
-                Context = GameplayFrame.Build(s);
-                GameplayMenus.Build(Context);
-                BasketballMission.Build(Context, Context.Groups[MissionCatalogue.Basketball.Index]);
-                extend?.Invoke(Context);
-            });
-        store ??= ProgressStore.InMemory();
-        store.SetInt("Levels", MissionCatalogue.Basketball.Index);
-        Game = new EngineGame(scenes, new GameLog(), store) { ScriptErrors = ScriptErrorMode.Record };
-        AdNetworks.Install(Game, AdFillMode.None);
-        Game.Start();
-        Game.LoadScene("Gameplay");
-        // One frame to switch scenes, one for the director to start the mission.
-        Frames(2);
+        Harness = GameplayHarness.AtMission(MissionCatalogue.Basketball.Index);
         // A pointer in the middle of the screen, clear of every button.
         Pointer = new Vector2(640, 360);
         Game.Input.SetPointer(Pointer);
     }
 
-    public EngineGame Game { get; }
+    public GameplayHarness Harness { get; }
 
-    public GameplayContext Context { get; private set; } = null!;
+    public EngineGame Game => Harness.Game;
+
+    public GameplayContext Context => Harness.Context;
 
     public Vector2 Pointer { get; private set; }
 
@@ -74,16 +56,9 @@ internal sealed class CourtGame
     /// <summary>The thrown balls on the court, oldest first.</summary>
     public IEnumerable<SceneObject> Balls => Game.FindAll<Ball>().Select(b => b.Owner);
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Game.RunFrame(Frame);
-            if (Game.RecordedScriptError is { } e) throw e;
-        }
-    }
+    public void Frames(int n) => Harness.Frames(n);
 
-    public void Seconds(double s) => Frames((int)Math.Ceiling(s * 60 - 1e-9));
+    public void Seconds(double s) => Harness.Seconds(s);
 
     /// <summary>The hand-over without the walk: the shooting game is on and its countdown is over.</summary>
     public void StartShootingGame()
@@ -137,11 +112,5 @@ internal sealed class CourtGame
         Frames(1);
     }
 
-    public void Key(Engine.Input.Key key)
-    {
-        Game.Input.SetKey(key, true);
-        Frames(1);
-        Game.Input.SetKey(key, false);
-        Frames(1);
-    }
+    public void Key(Engine.Input.Key key) => Harness.Key(key);
 }
