@@ -19,9 +19,12 @@ internal static class FieldPath
         {
             if (TypesByName.Count == 0)
             {
+                // The engine and what is built on it: only they can hold the game's components and fields.
+                var engine = typeof(Component).Assembly;
+                var engineName = engine.GetName().Name;
                 foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
                 {
-                    if (asm.IsDynamic || asm.GetName().Name?.StartsWith("SchoolDay", StringComparison.Ordinal) != true) continue;
+                    if (asm.IsDynamic || (asm != engine && !asm.GetReferencedAssemblies().Any(r => r.Name == engineName))) continue;
                     Type[] types;
                     try
                     {
