@@ -93,6 +93,8 @@ public class TimerTests
         g.Seconds(1);
         g.Director.CompleteLevel();
         g.CloseAds();
+        // The completion's interstitial held the scene: the timer sees the panel in the frame after it closes.
+        g.Frames(1);
         var shown = timer.timecounterText.Text;
         g.Seconds(5);
         Assert.Equal(shown, timer.timecounterText.Text);
