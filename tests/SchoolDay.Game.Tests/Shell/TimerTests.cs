@@ -84,6 +84,23 @@ public class TimerTests
     }
 
     [Fact]
+    public void The_countdown_stops_when_the_completion_panel_shows_so_a_won_mission_never_times_out()
+    {
+        var (g, timer) = Timer(3);
+        using var _ = g;
+        g.Seconds(1);
+        g.Director.CompleteLevel();
+        g.CloseAds();
+        var shown = timer.timecounterText.Text;
+        g.Seconds(5);
+        Assert.Equal(shown, timer.timecounterText.Text);
+        Assert.False(TimeController.isTimeOver);
+        Assert.False(timer.Fail_Penal.ActiveSelf);
+        Assert.True(g.Director.Complete_Penal.ActiveSelf);
+        Assert.Equal(1f, g.Game.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Every_mission_gets_several_minutes()
     {
         Assert.Equal(10, Scenes.Gameplay.MissionCatalogue.Count);
