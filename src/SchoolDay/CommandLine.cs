@@ -28,6 +28,9 @@ public sealed record GameOptions
     public AdsMode Ads { get; init; } = AdsMode.Fill;
     public string? AudioOut { get; init; }
     public int? BenchDraw { get; init; }
+
+    /// <summary>--bench-bare CALLS,TRIANGLES: the small raylib program to hold the game's window against.</summary>
+    public (int Calls, int Triangles)? BenchBare { get; init; }
     /// <summary>Hidden: "game" or "bare", print "first-frame" once the first frame is shown (start-up timing).</summary>
     public string? Probe { get; init; }
 
@@ -59,6 +62,7 @@ public static class CommandLine
           --ads fill|none|primary|secondary   how the ad network stand-ins answer (default fill)
           --audio-out FILE.wav    write the mixed sound to a WAV file
           --bench-draw N          draw benchmark: N lit boxes with a UI canvas, then the bare loop
+          --bench-bare C,T        a bare raylib program drawing C calls and T triangles, for --frames frames
           --help                  this text
           --version               the game's version
         """;
@@ -111,6 +115,21 @@ public static class CommandLine
                     case "--seed": o = o with { Seed = Int(int.MinValue, int.MaxValue) }; break;
                     case "--frames": o = o with { Frames = Int(0, int.MaxValue) }; break;
                     case "--bench-draw": o = o with { BenchDraw = Int(1, 100_000) }; break;
+                    case "--bench-bare":
+                        {
+                            var v = Value();
+                            var parts = v.Split(',');
+                            if (parts.Length != 2
+                                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var calls)
+                                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var tris)
+                                || calls is < 1 or > 10_000 || tris is < 2 or > 10_000_000)
+                            {
+                                throw new OptionException($"option --bench-bare: '{v}' is not CALLS,TRIANGLES like 23,17000");
+                            }
+
+                            o = o with { BenchBare = (calls, tris) };
+                            break;
+                        }
                     case "--data-dir": o = o with { DataDir = Value() }; break;
                     case "--probe-startup":
                         {

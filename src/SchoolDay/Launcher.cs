@@ -46,6 +46,17 @@ public static class Launcher
             return ExitOk;
         }
 
+        if (options.BenchBare is { } bare)
+        {
+            var stats = BareWindow.Draw(options.Width, options.Height, bare.Calls, bare.Triangles, options.Frames ?? DrawBench.DefaultFrames);
+            if (stats.Frames == 0)
+            {
+                Console.Error.WriteLine("error: cannot open a window here (no display)");
+                return ExitFailed;
+            }
+            Console.Out.WriteLine(stats.Line(0));
+            return ExitOk;
+        }
         if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1);
 
         // The window opens on its own thread while the game is prepared here; disposing it closes a

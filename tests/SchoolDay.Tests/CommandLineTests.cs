@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData(new[] { "--set", "Coins=3000000000" }, "is not a 32-bit whole number")]
     [InlineData(new[] { "--seed" }, "option --seed needs a value")]
     [InlineData(new[] { "--audio-out", "x.mp3" }, "must name a .wav file")]
+    [InlineData(new[] { "--bench-bare", "23" }, "option --bench-bare: '23' is not CALLS,TRIANGLES like 23,17000")]
     public void A_bad_option_gets_one_line_naming_it_and_exit_code_2(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);

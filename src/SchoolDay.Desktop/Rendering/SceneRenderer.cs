@@ -27,7 +27,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Scene, StaticBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawCall> opaque = [];
     private readonly List<DrawCall> transparent = [];
-    private readonly Comparison<DrawCall> farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<DrawCall> farToNear = (a, b) => a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order);
+    // Ties keep the order of collection, so that surfaces at one depth never swap from frame to frame.
+    private readonly Comparison<DrawCall> nearToFar = (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
+    private readonly List<(StaticBatch.Chunk Chunk, float Distance, int Order)> visibleChunks = [];
+    private static readonly Comparison<(StaticBatch.Chunk Chunk, float Distance, int Order)> ChunksNearToFar =
+        (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private RlMaterial material;
     private GpuMesh? sky;
     private long frame;
@@ -38,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public Material Material;
         public float Distance;
+        public int Order;
         public bool Mirrored;
     }
 
@@ -100,6 +106,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var triangles = 0;
         var chunks = 0;
         var rebuilds = 0;
+        // Opaque geometry goes near to far, so that the rasteriser's depth test skips the shading of
+        // what lies behind.
+        visibleChunks.Clear();
         foreach (var batch in batches.Values)
         {
             rebuilds += batch.Rebuilds;
@@ -116,18 +125,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     c.Gpu = GpuMesh.Upload(c.Merged);
                     c.Merged = null;
                 }
-                if (c.Gpu is null) continue;
-                SetMaterial(Color.White, c.Key.Texture, c.Key.Unlit);
-                Raylib.DrawMesh(c.Gpu.Mesh, material, Matrix4x4.Identity);
-                calls++;
-                triangles += c.Gpu.Mesh.TriangleCount;
+                if (c.Gpu is not null) visibleChunks.Add((c, ChunkOrder(c.Bounds, eye), visibleChunks.Count));
             }
+        }
+        visibleChunks.Sort(ChunksNearToFar);
+        foreach (var (c, _, _) in visibleChunks)
+        {
+            SetMaterial(Color.White, c.Key.Texture, c.Key.Unlit);
+            Raylib.DrawMesh(c.Gpu!.Mesh, material, Matrix4x4.Identity);
+            calls++;
+            triangles += c.Gpu.Mesh.TriangleCount;
         }
         var t2 = Stopwatch.GetTimestamp();
         small.Draw(setBatchMaterial, material);
         calls += small.Draws;
         triangles += small.Triangles;
         var t3 = Stopwatch.GetTimestamp();
+        opaque.Sort(nearToFar);
         foreach (var d in opaque) triangles += DrawOne(d);
         if (transparent.Count > 0)
         {
@@ -196,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     World = Matrix4x4.Transpose(world),
                     Material = mat,
                     Distance = Vector3.DistanceSquared(bounds.Center, eye),
+                    Order = opaque.Count + transparent.Count,
                     Mirrored = world.GetDeterminant() < 0,
                 };
                 if (see) transparent.Add(d);
@@ -230,6 +245,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (d.Mirrored) Rlgl.SetCullFace(CullFront);
         return d.Mesh.Mesh.TriangleCount;
     }
+
+    /// <summary>
+    /// Near to far by the nearest point of a chunk's box; a chunk far wider than a cell (the ground
+    /// under everything) goes after all others, since whatever stands on it hides it.
+    /// </summary>
+    private static float ChunkOrder(Bounds b, Vector3 eye)
+    {
+        var d = DistanceTo(b, eye);
+        if (b.Size.X > 2 * StaticBatch.CellSize || b.Size.Z > 2 * StaticBatch.CellSize) d += 1e9f;
+        return d;
+    }
+
+    /// <summary>Squared distance from the eye to the nearest point of a box (0 inside it).</summary>
+    private static float DistanceTo(Bounds b, Vector3 eye) => Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
 
     private void SetMaterial(Color color, Texture? texture, bool unlit)
     {

@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using SchoolDay.Engine.Hosting;
 
 namespace SchoolDay.Desktop.Tools;
 
 /// <summary>raylib with nothing of ours: the yardstick for the window's start-up and frame cost.</summary>
-public static class BareWindow
+public static unsafe class BareWindow
 {
     /// <summary>Open a window, present <paramref name="frames"/> cleared frames (saying so after the first), close. Exit code 1 without a display.</summary>
     public static int Probe(int width, int height, TextWriter output, long frames = 1)
@@ -38,6 +39,55 @@ public static class BareWindow
             Raylib.EndDrawing();
             stats.Add(sw.Elapsed.TotalMilliseconds);
         }
+        Raylib.CloseWindow();
+        return stats;
+    }
+
+    /// <summary>
+    /// The small raylib program the game's window is measured against: a ground plane across the lower
+    /// view and <paramref name="calls"/> - 1 spheres, <paramref name="triangles"/> triangles in all, one
+    /// <c>DrawMesh</c> each with raylib's default material, drawn as fast as possible for
+    /// <paramref name="frames"/> frames. Frame times and what it drew, as the game's stats line has them.
+    /// </summary>
+    public static FrameStats Draw(int width, int height, int calls, int triangles, long frames)
+    {
+        var stats = new FrameStats();
+        if (!Open(width, height)) return stats;
+        var ground = Raylib.GenMeshPlane(400, 400, 1, 1);
+        var spheres = Math.Max(0, calls - 1);
+        // A sphere of r rings and s slices has about 2 r s triangles; r = s / 2 keeps it round.
+        var each = spheres == 0 ? 0 : Math.Max(8, (triangles - ground.TriangleCount) / spheres);
+        var slices = Math.Max(4, (int)MathF.Round(MathF.Sqrt(each)));
+        // The spheres cover about the same part of the view whatever their number.
+        var radius = spheres == 0 ? 1f : 0.8f * MathF.Sqrt(22f / spheres);
+        var ball = Raylib.GenMeshSphere(radius, Math.Max(2, (int)MathF.Round(each / (2f * slices))), slices);
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(0, 6, -12), new Vector3(0, 1, 8), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var places = new Matrix4x4[spheres];
+        for (var i = 0; i < spheres; i++)
+        {
+            var side = (int)MathF.Ceiling(MathF.Sqrt(spheres));
+            // raylib takes the transposed layout of System.Numerics.
+            places[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % side - (side - 1) / 2f) * 3f * radius, 1f, 2f + i / side * 3f * radius));
+        }
+        var sw = new Stopwatch();
+        for (long f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.BeginMode3D(camera);
+            material.Maps[0].Color = Color.DarkGreen;
+            Raylib.DrawMesh(ground, material, Matrix4x4.Identity);
+            material.Maps[0].Color = Color.Orange;
+            foreach (var m in places) Raylib.DrawMesh(ball, material, m);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            stats.Add(sw.Elapsed.TotalMilliseconds);
+            stats.AddDrawn(1 + spheres, ground.TriangleCount + spheres * ball.TriangleCount);
+        }
+        Raylib.UnloadMesh(ground);
+        Raylib.UnloadMesh(ball);
         Raylib.CloseWindow();
         return stats;
     }

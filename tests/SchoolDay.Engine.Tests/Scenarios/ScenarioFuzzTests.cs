@@ -10,7 +10,7 @@ namespace SchoolDay.Engine.Tests.Scenarios;
 
 /// <summary>
 /// Random and mutated scenario files: the parser accepts them or refuses them with its one documented
-/// error, and never takes long. Short here; SCHOOLDAY_LONG=1 tries a hundred times more.
+/// error, and never takes long. Short here; SCHOOLDAY_LONG=1 tries a million.
 /// </summary>
 public sealed class ScenarioFuzzTests
 {
@@ -48,7 +48,7 @@ public sealed class ScenarioFuzzTests
     [Fact]
     public async Task Random_scenario_files_parse_or_fail_with_the_documented_error_and_quickly()
     {
-        var cases = LongRun.Count(3_000, 300_000);
+        var cases = LongRun.Count(3_000, 1_000_000);
         var slowest = TimeSpan.Zero;
         var run = Task.Run(() => Check.One(Config.QuickThrowOnFailure.WithMaxTest(cases).WithEndSize(60), Prop.ForAll(Files.ToArbitrary(), text =>
         {

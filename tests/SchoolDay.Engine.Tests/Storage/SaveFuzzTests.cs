@@ -9,7 +9,7 @@ namespace SchoolDay.Engine.Tests.Storage;
 
 /// <summary>
 /// Random and mutated saves: the loader never throws, names the problem of a file it refuses, keeps what
-/// it reads exactly, and never takes long. Short here; SCHOOLDAY_LONG=1 tries a hundred times more.
+/// it reads exactly, and never takes long. Short here; SCHOOLDAY_LONG=1 tries a million.
 /// </summary>
 public sealed class SaveFuzzTests
 {
@@ -94,7 +94,7 @@ public sealed class SaveFuzzTests
     [Fact]
     public async Task Random_and_mutated_saves_never_break_the_loader()
     {
-        var cases = LongRun.Count(3_000, 300_000);
+        var cases = LongRun.Count(3_000, 1_000_000);
         var run = Task.Run(() => Check.One(Config.QuickThrowOnFailure.WithMaxTest(cases).WithEndSize(200), Prop.ForAll(Files.ToArbitrary(), CheckLoad)),
             TestContext.Current.CancellationToken);
         await run.WaitAsync(TimeSpan.FromMinutes(LongRun.Enabled ? 30 : 2), TestContext.Current.CancellationToken);
@@ -103,7 +103,7 @@ public sealed class SaveFuzzTests
     [Fact]
     public void Damaged_saves_on_disk_are_read_or_set_aside_and_never_lost()
     {
-        Check.One(Config.QuickThrowOnFailure.WithMaxTest(LongRun.Count(150, 5_000)), Prop.ForAll(Files.ToArbitrary(), Files.ToArbitrary(), (main, backup) =>
+        Check.One(Config.QuickThrowOnFailure.WithMaxTest(LongRun.Count(150, 20_000)), Prop.ForAll(Files.ToArbitrary(), Files.ToArbitrary(), (main, backup) =>
         {
             using var dir = new TempDir();
             var mainPath = dir.File(ProgressStore.FileName);

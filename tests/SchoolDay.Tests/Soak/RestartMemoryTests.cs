@@ -6,7 +6,7 @@ namespace SchoolDay.Tests.Soak;
 
 /// <summary>
 /// A mission restarted from the pause panel again and again: the game's peak memory stays where it was
-/// after the first few restarts. SCHOOLDAY_LONG=1 restarts a thousand times.
+/// after the first few restarts. SCHOOLDAY_LONG=1 restarts 3000 times.
 /// </summary>
 public sealed class RestartMemoryTests
 {
@@ -29,7 +29,7 @@ public sealed class RestartMemoryTests
     public void Many_restarts_leave_the_peak_memory_within_a_tenth_of_a_few()
     {
         var few = PeakMegabytes(30);
-        var many = LongRun.Count(250, 1000);
+        var many = LongRun.Count(250, 3000);
         var after = PeakMegabytes(many);
         // Before the old scene's large arrays were collected at the switch: 128 MB after 30, 189 MB after 300.
         Assert.True(after <= few * 1.10, $"peak {few} MB after 30 restarts, {after} MB after {many}");

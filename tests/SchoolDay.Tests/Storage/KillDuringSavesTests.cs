@@ -10,7 +10,7 @@ namespace SchoolDay.Tests.Storage;
 /// <summary>
 /// The frame loop saving every frame, killed (SIGKILL) at random moments, again and again on the same
 /// directory: after each kill every file is valid and holds one whole frame, the last one said saved or
-/// the one after it; never a mix of two, never less. SCHOOLDAY_LONG=1 kills 500 times.
+/// the one after it; never a mix of two, never less. SCHOOLDAY_LONG=1 kills 1000 times.
 /// </summary>
 public sealed class KillDuringSavesTests : IDisposable
 {
@@ -46,7 +46,7 @@ public sealed class KillDuringSavesTests : IDisposable
     {
         Assert.True(File.Exists(SaveLoopDll), $"not built: {SaveLoopDll}");
         var random = new Random(15);
-        var kills = LongRun.Count(25, 500);
+        var kills = LongRun.Count(25, 1000);
         var known = 0;
         for (var kill = 0; kill < kills; kill++)
         {
