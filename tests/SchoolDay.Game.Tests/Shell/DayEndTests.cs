@@ -19,6 +19,8 @@ public class DayEndTests
             g.Click("Game_Play", "OnClickFunction", "Next");
             g.Frames(2);
             g.CloseAds();
+            // A full-screen ad holds the scene: the new one starts in the frame after it closes.
+            g.Frames(1);
         }
         return g;
     }
@@ -55,6 +57,7 @@ public class DayEndTests
         g.Click("Game_Play", "OnClickFunction", "Home");
         g.Frames(2);
         g.CloseAds();
+        g.Frames(1);
         Assert.Equal("Main_Menu", g.SceneName);
         Assert.False(g.Find<DayEnd>().Panel.ActiveInHierarchy);
     }
