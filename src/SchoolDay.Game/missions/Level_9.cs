@@ -26,6 +26,9 @@ public class Level_9 : Behaviour
     public float FillValue;
     public bool ScrewOn;
 
+    // Set at the unlock: a second hold in the 3 s before `Complete` would fill the bar again and pay twice.
+    private bool unlocked;
+
     /// <summary>What one frame with the unlock button held adds to the bar; frames, not seconds.</summary>
     public const float BarPerFrame = 0.002f;
 
@@ -72,7 +75,8 @@ public class Level_9 : Behaviour
         Note("Go back to the car and use SpareKey");
     }
 
-    public void Screw2Press() => ScrewOn = true;
+    /// <summary>Starts the hold; once the car is unlocked the button does nothing.</summary>
+    public void Screw2Press() => ScrewOn = !unlocked;
 
     public void Screw2PressUp() => ScrewOn = false;
 
@@ -92,6 +96,7 @@ public class Level_9 : Behaviour
         if (value < 1f) return;
         // Unlocked: the hold ends here, so a finger left on the button cannot unlock twice.
         ScrewOn = false;
+        unlocked = true;
         PlaySound();
         Note("Congratulation your lost key match the key you Unlock the car");
         SetTake(false);

@@ -34,6 +34,13 @@ public class Quiz_Question : Behaviour
 
     public const string ClosingLine = "Well Kelmira You give All Crroct answer";
 
+    /// <summary>
+    /// What the board says after the fifth answer: the closing line when the quiz is decided (all five
+    /// right, or the third wrong), else the score, since the closing line would claim what did not happen.
+    /// </summary>
+    public static string Closing(int right, int wrong) =>
+        right >= 5 || wrong >= 3 ? ClosingLine : $"Kelmira, you got {right} of 5 right";
+
     protected override void OnFrame()
     {
         TotalAnswer.Text = CorrectAnswer.ToString("0", CultureInfo.InvariantCulture);
@@ -89,7 +96,7 @@ public class Quiz_Question : Behaviour
     {
         DisterObject.SetActive(true);
         var n = Asked();
-        Question.Text = n <= 4 ? LaterQuestions[n - 1] : ClosingLine;
+        Question.Text = n <= 4 ? LaterQuestions[n - 1] : Closing(CorrectAnswer, TotalWrongAnswer);
         Answer.Text = "";
         CallLater(nameof(DisterAnimOff), 2f);
     }

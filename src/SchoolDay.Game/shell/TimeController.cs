@@ -17,6 +17,14 @@ public class TimeController : Behaviour
     public SceneObject Fail_Penal = null!;
     private int remainder;
 
+    /// <summary>
+    /// The completion panel: once it has shown, the countdown stops for good, so a mission already won
+    /// and paid can no longer time out into "Level Failed" over its completion panel. Null: none.
+    /// </summary>
+    public SceneObject? Complete_Penal;
+
+    private bool completed;
+
     protected override void OnStarted()
     {
         var levels = Store.GetInt("Levels");
@@ -31,7 +39,8 @@ public class TimeController : Behaviour
         var t = timeToCompleteLevel;
         var minutes = (int)MathF.Abs(t / 60f);
         var seconds = (int)t % 60;
-        if (t >= 0f)
+        completed |= Complete_Penal is { ActiveInHierarchy: true };
+        if (t >= 0f && !completed)
         {
             t -= Time.DeltaTime;
             timeToCompleteLevel = t;

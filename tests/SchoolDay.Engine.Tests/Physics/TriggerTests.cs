@@ -99,6 +99,39 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_switched_off_script_on_a_zone_hears_nothing_the_zone_meets_while_its_neighbour_does()
+    {
+        // Missions switch a script off to end its stage: its zone still meets checkpoints for the others.
+        Recorder on = null!, off = null!;
+        SceneObject visitor = null!;
+        var game = TestGame.Start(s =>
+        {
+            on = Zone(s, "Zone", null, Vector3.Zero, radius: 1f);
+            off = on.Owner.AddComponent<Recorder>();
+            off.Enabled = false;
+            visitor = Ball(s, new Vector3(6f, 0f, 0f));
+            visitor.GetComponent<RigidBody>()!.IsKinematic = true;
+        });
+        void Visit()
+        {
+            visitor.Transform.Position = Vector3.Zero;
+            game.Frames(3);
+            visitor.Transform.Position = new Vector3(6f, 0f, 0f);
+            game.Frames(3);
+        }
+
+        Visit();
+        Assert.Equal(["enter Ball", "exit Ball"], on.Events);
+        Assert.True(on.Stays > 0);
+        Assert.Empty(off.Events);
+        Assert.Equal(0, off.Stays);
+
+        off.Enabled = true;
+        Visit();
+        Assert.Equal(["enter Ball", "exit Ball"], off.Events);
+    }
+
+    [Fact]
     public void The_layer_matrix_keeps_two_objects_from_reporting_each_other()
     {
         Recorder zone = null!;

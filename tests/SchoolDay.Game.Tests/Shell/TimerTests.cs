@@ -29,6 +29,8 @@ public class TimerTests
     {
         var (g, timer) = Timer(0);
         using var _ = g;
+        // The time-out's interstitial holds the scene until it is closed.
+        g.CloseAds();
         typeof(TimeController).GetField("timeToCompleteLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(timer, seconds);
         g.Frames(1);
@@ -81,6 +83,25 @@ public class TimerTests
         g.Click("Game_Play", "OnClickFunction", "Resume");
         g.Seconds(1);
         Assert.Equal("01:58", timer.timecounterText.Text);
+    }
+
+    [Fact]
+    public void The_countdown_stops_when_the_completion_panel_shows_so_a_won_mission_never_times_out()
+    {
+        var (g, timer) = Timer(3);
+        using var _ = g;
+        g.Seconds(1);
+        g.Director.CompleteLevel();
+        g.CloseAds();
+        // The completion's interstitial held the scene: the timer sees the panel in the frame after it closes.
+        g.Frames(1);
+        var shown = timer.timecounterText.Text;
+        g.Seconds(5);
+        Assert.Equal(shown, timer.timecounterText.Text);
+        Assert.False(TimeController.isTimeOver);
+        Assert.False(timer.Fail_Penal.ActiveSelf);
+        Assert.True(g.Director.Complete_Penal.ActiveSelf);
+        Assert.Equal(1f, g.Game.Clock.TimeScale);
     }
 
     [Fact]

@@ -58,6 +58,44 @@ public class AfterSchoolTests
         Assert.False(key.ScrewButton2.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_car_is_unlocked_a_new_hold_does_nothing_and_the_mission_pays_once(bool withKey)
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var key = g.Script<Level_9>();
+        g.Goto("ScrewPick");
+        key.Screw();
+        g.Seconds(2.1);
+        g.Goto("ScrewDrop");
+        void Hold(bool down)
+        {
+            if (withKey) g.Game.Input.SetKey(Engine.Input.Key.Space, down);
+            if (withKey) g.Frames(1);
+            else if (down) g.Press("Level_9", nameof(Level_9.Screw2Press));
+            else g.Release();
+        }
+
+        Hold(true);
+        Assert.True(key.ScrewOn);
+        for (var i = 0; i < 600 && key.ScrewOn; i++) g.Frames(1);
+        Hold(false);
+        g.Frames(5);
+        // In the 3 s before the completion, held on until the button goes away.
+        Hold(true);
+        g.Seconds(1);
+        Assert.False(key.ScrewOn);
+        Assert.Equal(0f, key.FillImage.FillAmount);
+        g.Seconds(2.2);
+        Assert.True(g.Completed);
+        Assert.False(key.ScrewButton2.ActiveSelf);
+        g.Seconds(12);
+        Assert.False(key.ScrewOn);
+        Assert.Equal(250, g.Coins);
+        Hold(false);
+    }
+
     [Fact]
     public void The_car_goes_to_its_bay_at_the_trolley_and_stays_kinematic_from_home_to_completion()
     {

@@ -22,6 +22,32 @@ public class HallTests
     private static string Pose(Dance d) => d.PlayerDance.GetComponent<Animator>()!.CurrentState;
 
     [Fact]
+    public void The_stage_checkpoint_holds_her_and_the_dance_scene_opens_3_s_later()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
+        var level = g.Script<Level_8>();
+        g.Goto("DanceShow");
+        Assert.Null(g.Active("DanceShow"));
+        Assert.True(g.Frozen);
+        Assert.Equal("Now participate  the Dance competition Using These Button to change Dance Pose", g.Note);
+        Assert.True(g.SoundPlayed(level));
+
+        g.Seconds(2.9);
+        Assert.False(level.DanceCanvas.ActiveSelf);
+        Assert.True(level.PlayerObject.ActiveSelf && level.PlayerCanvas.ActiveSelf && level.playerCam.ActiveSelf && g.NoteShown);
+        g.Key(Key.D1);
+        Assert.False(g.Script<Dance>().jazz);
+
+        g.Seconds(0.2);
+        Assert.True(level.DanceCanvas.ActiveSelf && level.PlayerDance.ActiveSelf);
+        Assert.False(level.PlayerObject.ActiveSelf || level.PlayerCanvas.ActiveSelf || level.playerCam.ActiveSelf || g.NoteShown);
+        g.Game.Input.SetKey(Key.D1, true);
+        g.Frames(2);
+        Assert.True(g.Script<Dance>().jazz);
+        g.Game.Input.SetKey(Key.D1, false);
+    }
+
+    [Fact]
     public void Jazz_and_folk_held_together_dance_jazz_and_finish_together_on_the_shared_bar()
     {
         var (g, d) = DanceScene();

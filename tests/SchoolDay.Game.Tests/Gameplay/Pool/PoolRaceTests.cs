@@ -74,11 +74,70 @@ public class PoolRaceTests
             Assert.Equal("Stop", State(rival));
         }
         Assert.Equal("You Win", ResultText(end));
-        g.Seconds(8);
+        // Five seconds after her arrival (the rivals took a tenth of a second), as a rival's arrival fails it.
+        g.Seconds(4.75);
+        Assert.False(g.Completed);
+        Assert.True(end.RacingCnavas.ActiveSelf);
+        g.Seconds(0.2);
         Assert.True(g.Completed);
+        Assert.False(end.RacingCnavas.ActiveSelf);
         Assert.False(g.Failed);
         Assert.Equal(250, g.Coins);
         Assert.Equal(1f, g.Game.Audio.ListenerVolume);
+    }
+
+    [Fact]
+    public void The_pool_checkpoint_hands_over_to_the_race_3_s_later_and_the_swimmers_dive_4_s_after_that()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
+        var level = g.Script<Level_7>();
+        g.Goto("RacingGame");
+        Assert.Null(g.Active("RacingGame"));
+        Assert.Equal("Now participate  the Pool Racing And use Diving Button for incresing player Speed", g.Note);
+        Assert.True(g.SoundPlayed(level));
+        g.Seconds(2.9);
+        Assert.True(level.PlayerObject.ActiveSelf && level.PlayerCanvas.ActiveSelf && level.playerCam.ActiveSelf);
+        Assert.False(level.RacingCanvas.ActiveSelf);
+
+        g.Seconds(0.2);
+        Assert.False(level.PlayerObject.ActiveSelf || level.PlayerCanvas.ActiveSelf || level.playerCam.ActiveSelf);
+        Assert.True(level.RacingCanvas.ActiveSelf && level.PlayerRacing.ActiveSelf);
+        Assert.True(g.NoteShown);
+        var swimmers = new[] { level.PlayerRacing, level.AI1, level.AI2, level.AI3, level.AI4 };
+        g.Seconds(3.8);
+        Assert.All(swimmers, s => Assert.Equal("Idle", State(s)));
+        g.Seconds(0.2);
+        Assert.All(swimmers, s => Assert.NotEqual("Idle", State(s)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dive_held_through_the_finish_is_let_go_when_the_race_controls_go(bool withKey)
+    {
+        var (g, wall, end) = Race();
+        if (withKey)
+        {
+            g.Game.Input.SetKey(Engine.Input.Key.Space, true);
+            g.Frames(1);
+        }
+        else
+        {
+            g.Press("ChangeAnimState", nameof(ChangeAnimState.SpeedIncreseAnimPress));
+        }
+        Assert.True(wall.Speed);
+        IntoZone(g, end.PlayerAnim, end);
+        g.Seconds(5.1);
+        Assert.True(g.Completed);
+        Assert.False(end.RacingCnavas.ActiveSelf);
+        Assert.False(wall.Speed);
+        var at = end.PlayerAnim.Transform.Position;
+        g.Seconds(3);
+        Assert.Equal(at, end.PlayerAnim.Transform.Position);
+        if (withKey) g.Game.Input.SetKey(Engine.Input.Key.Space, false);
+        else g.Release();
+        g.Frames(1);
+        Assert.False(wall.Speed);
     }
 
     [Fact]

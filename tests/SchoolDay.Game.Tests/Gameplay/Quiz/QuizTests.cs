@@ -122,6 +122,26 @@ public class QuizTests
     }
 
     [Fact]
+    public void The_next_row_stays_locked_until_its_question_is_on_the_board()
+    {
+        var t = AtBoard();
+        var quiz = t.Script<Quiz_Question>();
+        Answer(t, right: true);
+        t.Seconds(4.1);
+        // Up since the answer was written, under the old question: 3 + 4 offers 6, 8, 7, 9.
+        Assert.True(quiz.AnswerButton[1].ActiveInHierarchy);
+        Assert.Equal("5 + 5 =", quiz.Question.Text);
+        Assert.All(quiz.AnswerButton[1].GetComponentsInChildren<UiButton>(), b => Assert.False(b.Interactable));
+        t.Key(Key.C);
+        Assert.Equal((1, 1), (quiz.CorrectAnswer, quiz.CheckerQuestion));
+
+        t.Seconds(2);
+        Assert.Equal("3 + 4 =", quiz.Question.Text);
+        t.Key(Key.C);
+        Assert.Equal((2, 2), (quiz.CorrectAnswer, quiz.CheckerQuestion));
+    }
+
+    [Fact]
     public void Keys_A_to_D_answer_in_button_order()
     {
         var t = AtBoard();
@@ -150,6 +170,8 @@ public class QuizTests
         Assert.True(retry.ActiveSelf);
         var right = answers.Count(c => c == 'R');
         Assert.Equal($"{right} of 5 right. Answer all five right to pass!", retry.FindChild("Message")!.GetComponent<UiText>()!.Text);
+        // Behind the panel the board tells the score, not the closing line's all right.
+        Assert.Equal($"Kelmira, you got {right} of 5 right", t.Script<Quiz_Question>().Question.Text);
         Assert.Equal(0, t.Coins);
         Assert.False(t.Context.FailPanel.ActiveSelf);
 

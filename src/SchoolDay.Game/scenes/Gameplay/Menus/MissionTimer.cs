@@ -23,6 +23,7 @@ public static class MissionTimer
         timer.timecounterText = text;
         timer.timeToCompleteLevels = [.. MissionCatalogue.All.Select(m => m.TimeLimit)];
         timer.Fail_Penal = ctx.FailPanel;
+        timer.Complete_Penal = ctx.CompletePanel;
         return timer;
     }
 }

@@ -5,13 +5,19 @@ using SchoolDay.Game.Missions;
 namespace SchoolDay.Game.Scenes.Gameplay.Quiz;
 
 /// <summary>
-/// One question's answer buttons take one answer: the first click locks the group (the quiz switches
-/// groups only seconds later), and once the quiz is decided no group takes another. A group that comes
-/// up again (a retry) is open again.
+/// One question's answer buttons take one answer, and only while that question stands on the board:
+/// the quiz switches the group on 2 s before it writes the question, and an answer then would be scored
+/// for a question never shown. The first click locks the group, and once the quiz is decided no group
+/// takes another. A group that comes up again (a retry) is open again once its question is written.
 /// </summary>
 public sealed class AnswerGroupLock : Behaviour
 {
+    private bool answered;
+
     public Quiz_Question Quiz { get; set; } = null!;
+
+    /// <summary>The question these buttons answer, as the board writes it.</summary>
+    public string Question { get; set; } = "";
 
     public List<UiButton> Buttons { get; set; } = [];
 
@@ -19,13 +25,25 @@ public sealed class AnswerGroupLock : Behaviour
 
     public static bool Decided(Quiz_Question quiz) => quiz.CorrectAnswer >= 5 || quiz.TotalWrongAnswer >= 3;
 
-    protected override void OnEnabled() => SetLocked(Decided(Quiz));
+    protected override void OnEnabled()
+    {
+        answered = false;
+        Refresh();
+    }
+
+    protected override void OnFrame() => Refresh();
 
     /// <summary>Bound to every button of the group, after its answer.</summary>
-    public void Lock() => SetLocked(true);
-
-    private void SetLocked(bool locked)
+    public void Lock()
     {
+        answered = true;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var locked = answered || Decided(Quiz) || Quiz.Question.Text != Question;
+        if (locked == IsLocked && Buttons.TrueForAll(b => b.Interactable == !locked)) return;
         IsLocked = locked;
         foreach (var b in Buttons) b.Interactable = !locked;
     }
