@@ -36,7 +36,7 @@ public static class MainMenuScene
         yield return null;
 
         var music = scene.Create("Background Music");
-        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume });
+        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume, IsMusic = true });
 
         var canvas = UiBuilder.Canvas(scene, "Menu Canvas").Owner;
         canvas.AddComponent(new AudioSource { Clip = Sounds.Click });
@@ -49,6 +49,10 @@ public static class MainMenuScene
         var shop = ShopScreen.Build(canvas);
         yield return null;
         var settings = SettingsPanel.Build(canvas, menu);
+        var gameSettings = SettingsScreenBuilder.Build(canvas);
+        var toGameSettings = canvas.AddComponent<PanelSwitch>();
+        toGameSettings.Show.Add(gameSettings.Owner);
+        settings.More.BindClick(toGameSettings, nameof(PanelSwitch.Open));
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);
         var menuLoading = MenuLoadingPanel(canvas);
