@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private float queryPushMass;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPre sphereFilter;
 
     /// <summary>
     /// The first collider that a ray meets, within <paramref name="maxDistance"/>, on the layers of
@@ -41,6 +42,34 @@ public sealed partial class PhysicsWorld
             if (!world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out var lambda)) return null;
             if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return null;
             return new RaycastHit(c, origin + dir * lambda, normal, lambda);
+        }
+        finally
+        {
+            queryIgnore = null;
+        }
+    }
+
+    /// <summary>
+    /// The first collider that a ball of <paramref name="radius"/> meets, moved from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for at most <paramref name="maxDistance"/>: the distance it gets
+    /// (0 when it starts touching something), with the same filters as a ray. A camera keeps this far from
+    /// walls, so its near plane never reaches into one.
+    /// </summary>
+    public RaycastHit? SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, SceneObject? ignore)
+    {
+        if (disposed || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return null;
+        Flush();
+        var dir = Vector3.Normalize(direction);
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        queryIgnore = ignore;
+        try
+        {
+            JVector pos = origin;
+            JVector motion = dir * maxDistance;
+            if (!world.DynamicTree.SweepCastSphere(radius, pos, motion, 1f, sphereFilter, null, out var proxy, out _, out var point, out var normal, out var lambda)) return null;
+            if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return null;
+            return new RaycastHit(c, point, normal, lambda * maxDistance);
         }
         finally
         {

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.PostSubStep += _ => FindTouches();
         rayFilter = RayFilter;
         sweepFilter = SweepFilter;
+        sphereFilter = RayFilter;
     }
 
     public Scene Scene { get; }

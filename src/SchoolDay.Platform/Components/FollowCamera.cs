@@ -5,13 +5,21 @@ using SchoolDay.Engine.Physics;
 namespace SchoolDay.Platform.Components;
 
 /// <summary>
-/// A third-person camera behind and above its target, easing after it and swinging round behind her as
-/// she turns. It snaps into place whenever it is switched on (missions switch cameras by activating their
-/// objects) and is pulled in front of walls between it and the target.
+/// A third-person camera behind and above its target, easing after it. With <see cref="YawSmoothing"/>
+/// it swings round behind the target as she turns (the car's camera); at 0 it keeps its own heading,
+/// which only drags turn when <see cref="DragTurns"/> is set (the walking camera: the walking keys keep
+/// their meaning while she turns). It snaps into place whenever it is switched on (missions switch
+/// cameras by activating their objects). When something stands between it and the target, it comes in
+/// along the line to her at once, a ball of <see cref="Radius"/> short of what is in the way, and eases
+/// back out once the way is clear.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    /// <summary>Degrees of heading per unit of the horizontal look axis, as the drag-to-look rig turns.</summary>
+    public const float DragDegrees = 0.5f;
+
     private float yaw;
+    private float reach;
     private bool placed;
 
     public SceneObject? Target { get; set; }
@@ -31,10 +39,19 @@ public sealed class FollowCamera : Component
     /// <summary>How quickly it swings round behind the target, per second; 0 keeps its heading.</summary>
     public float YawSmoothing { get; set; } = 2.5f;
 
+    /// <summary>Whether horizontal drags (the look axes) turn its heading about the target.</summary>
+    public bool DragTurns { get; set; }
+
     public bool AvoidWalls { get; set; } = true;
 
-    /// <summary>Gap kept to a wall that the camera is pulled in front of.</summary>
-    public float WallMargin { get; set; } = 0.25f;
+    /// <summary>How far the camera keeps from what it meets: more than its near plane reaches.</summary>
+    public float Radius { get; set; } = 0.3f;
+
+    /// <summary>How fast it moves back out once the way is clear, metres a second.</summary>
+    public float Recovery { get; set; } = 3f;
+
+    /// <summary>The heading the camera looks along, degrees about the up axis (0 looks along +Z).</summary>
+    public float Yaw => yaw;
 
     /// <summary>Snap to the place behind the target in the next frame.</summary>
     public void Snap() => placed = false;
@@ -52,20 +69,26 @@ public sealed class FollowCamera : Component
         var targetYaw = new Vector2(f.X, f.Z).LengthSquared() > 1e-6f ? MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg : yaw;
         if (!placed) yaw = targetYaw;
         else if (YawSmoothing > 0f) yaw += PlayerWalker.DeltaAngle(yaw, targetYaw) * (1f - MathF.Exp(-YawSmoothing * dt));
+        if (placed && DragTurns) yaw = MathUtil.Wrap360(yaw + Game.Input.LookAxes.X * DragDegrees);
 
         var pivot = tt.Position + new Vector3(0f, LookHeight, 0f);
         var back = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
         var desired = tt.Position - back * Distance + new Vector3(0f, Height, 0f);
         var pos = placed ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-Smoothing * dt)) : desired;
 
-        if (AvoidWalls && Owner.Scene is { } scene)
+        var way = pos - pivot;
+        var full = way.Length();
+        if (full > 1e-3f)
         {
-            var ray = pos - pivot;
-            var len = ray.Length();
-            if (len > 1e-3f && scene.Physics.Raycast(pivot, ray, len + WallMargin, PhysicsWorld.AllLayers, false, target) is { } hit)
+            var dir = way / full;
+            var clear = full;
+            if (AvoidWalls && Owner.Scene is { } scene && scene.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit)
             {
-                pos = pivot + ray / len * MathF.Max(0.1f, hit.Distance - WallMargin);
+                clear = hit.Distance;
             }
+            // In at once, so nothing is ever seen through; back out gently.
+            reach = !placed || clear < reach ? clear : MathF.Min(clear, reach + Recovery * dt);
+            pos = pivot + dir * reach;
         }
 
         Transform.Position = pos;

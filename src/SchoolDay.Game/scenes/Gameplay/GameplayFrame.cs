@@ -61,7 +61,8 @@ public static class GameplayFrame
         var camera = scene.Create("PlayerCamera", null, firstStart.Position + new Vector3(0, 2.4f, -4.5f));
         // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
         camera.AddComponent(new Camera());
-        var follow = camera.AddComponent<FollowCamera>();
+        // Her turning does not swing it round, so a held walking key keeps its way; a drag turns it.
+        var follow = (FollowCamera)camera.AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true });
         chooser.Camera = follow;
 
         var playerRoot = scene.Create("Characters");

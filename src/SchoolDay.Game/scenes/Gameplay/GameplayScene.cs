@@ -29,6 +29,7 @@ public static class GameplayScene
             yield return null;
             mission.Build(ctx, ctx.Groups[mission.Index]);
         }
+        Frame.CameraBlockers.Add(scene);
         built?.Invoke(ctx);
     }
 }

@@ -47,10 +47,7 @@ public static class BagAndDriveMission
         var drive = zone.AddComponent<Car_Control>();
 
         var canvas = MissionCanvas(scene, group, "Level_2 Canvas");
-        var fade = UiBuilder.Image(canvas, "fade_image", UiRect.Fill(), new Color(0.02f, 0.03f, 0.06f, 0f));
-        fade.RaycastTarget = false;
-        fade.Owner.AddComponent(new Fade { From = 0f, To = 1f, Duration = 0.7f, UnscaledTime = false });
-        fade.Owner.SetActive(false);
+        var fade = FadeToBlack(scene, group, "fade_image");
 
         var bagButton = ActionButton(canvas, "BagButton", BagLabel);
         bagButton.BindClick(bag, nameof(Level_2.BagPick));
@@ -66,12 +63,17 @@ public static class BagAndDriveMission
 
         var schoolBay = CarBay(scene, group, "car1", school.CarPark.Transform.Position, BaySize, school.CarPark.Transform.Rotation, active: false);
         schoolBay.Name = "Third_triggerobject";
+        // Along the road, a wide turn in from the road's middle, and straight through the gate's opening.
         var gate = school.GateZone.Transform.Position;
-        DriveTrail(scene, schoolBay, 6f,
-            new Vector3(gate.X - 14f, gate.Y, TownLayout.MainRoadZ + 2.5f),
-            gate + new Vector3(0, 0, 3f),
-            school.CarStop.Transform.Position,
-            school.CarPark.Transform.Position);
+        DriveTrail(scene, schoolBay, DriveReach,
+            [
+                new Vector3(gate.X - 16f, gate.Y, TownLayout.MainRoadZ),
+                new Vector3(gate.X - 5.5f, gate.Y, TownLayout.MainRoadZ - 0.5f),
+                gate + new Vector3(-1.5f, 0, -3.5f),
+                gate + new Vector3(0, 0, 4f),
+                school.CarStop.Transform.Position,
+                school.CarPark.Transform.Position,
+            ]);
 
         var tableBag = home.TableBag;
         var key = CarriedProps.CarKey(kit, tableBag, new Vector3(0.3f, 0f, 0.05f), 30f);
@@ -96,7 +98,7 @@ public static class BagAndDriveMission
         drive.joystick = ctx.PlayerControl;
         drive.joyCamera = ctx.PlayerCamera;
         drive.Playerobj = ctx.PlayerRoot;
-        drive.fade_image = fade.Owner;
+        drive.fade_image = fade;
         drive.Third_triggerobject = schoolBay;
         drive.triggerobject10 = schoolBay;
         drive.CarButton = schoolButton.Owner;

@@ -6,18 +6,18 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>
 /// Keeps a drag-to-look camera rig on the player character: the rig stands at her feet and keeps its own
-/// heading (drags turn it), and its camera, a child <see cref="Distance"/> behind and <see cref="Height"/>
-/// above her, looks down at her. When a wall stands between them the camera moves in over her at the
-/// same height, never down into the wall. It stays under the ceilings, so no view looks over a wall.
-/// The tilt a drag gives the camera is kept on top of the look down. Made after the characters, so it
-/// follows her after she has walked in the frame.
+/// heading (drags turn it, her turning does not, so the walking keys keep their meaning), and its
+/// camera, a child <see cref="Distance"/> behind and <see cref="Height"/> above her, looks down at her.
+/// When a wall, furniture, a figure or the car stands between them, the camera comes in along the line
+/// to her at once, a ball of <see cref="Radius"/> short of what is in the way, and eases back out once the
+/// way is clear; along that line it keeps its look down, so she stays in the middle of the picture. The
+/// tilt a drag gives the camera is kept, within <see cref="TiltRange"/> of the look down. It stays under
+/// the ceilings, so no view looks over a wall. Made after the characters, so it follows her after she
+/// has walked in the frame.
 /// </summary>
 public sealed class CameraFollowRig : Behaviour
 {
-    private static readonly float[] Reaches = [1f, 0.8f, 0.6f, 0.4f, 0.2f, 0f];
-
-    private float reach = 1f;
-    private float basePitch;
+    private float reach;
 
     public string FollowTag { get; set; } = "Player";
 
@@ -30,14 +30,19 @@ public sealed class CameraFollowRig : Behaviour
     /// <summary>Height over her feet that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.2f;
 
-    /// <summary>How fast the camera moves back out once the wall is passed, in shares of <see cref="Distance"/> a second.</summary>
-    public float Recovery { get; set; } = 1.5f;
+    /// <summary>How fast the camera moves back out once the way is clear, metres a second.</summary>
+    public float Recovery { get; set; } = 2.5f;
 
-    protected override void OnEnabled()
-    {
-        reach = 1f;
-        Follow(snap: true);
-    }
+    /// <summary>How far the camera keeps from what it meets: more than its near plane reaches.</summary>
+    public float Radius { get; set; } = 0.3f;
+
+    /// <summary>How many degrees a drag may tilt the camera up or down from its look down at her.</summary>
+    public float TiltRange { get; set; } = 25f;
+
+    /// <summary>The camera's distance from the point it looks at, as pulled in now.</summary>
+    public float Reach => reach;
+
+    protected override void OnEnabled() => Follow(snap: true);
 
     protected override void OnFrame() => Follow(snap: false);
 
@@ -46,35 +51,29 @@ public sealed class CameraFollowRig : Behaviour
         if (FindWithTag(FollowTag) is not { } target) return;
         Transform.Position = target.Transform.Position;
         var pivot = target.Transform.Position + new Vector3(0, LookHeight, 0);
+        var way = Transform.TransformPoint(new Vector3(0, Height, -Distance)) - pivot;
+        var full = way.Length();
+        if (full < 1e-3f) return;
+        var dir = way / full;
 
-        var clear = 0f;
-        foreach (var r in Reaches)
+        var clear = full;
+        if (Owner.Scene is { } scene && scene.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit)
         {
-            if (!Blocked(pivot, Transform.TransformPoint(Place(r)), target))
-            {
-                clear = r;
-                break;
-            }
+            clear = hit.Distance;
         }
-        // In at once, so no wall is ever seen through; back out gently.
-        reach = clear < reach || snap ? clear : MathF.Min(clear, reach + Recovery * Time.DeltaTime);
-        Camera.LocalPosition = Place(reach);
+        // In at once, so nothing is ever seen through; back out gently.
+        reach = snap || clear < reach ? clear : MathF.Min(clear, reach + Recovery * Time.DeltaTime);
+        Camera.Position = pivot + dir * reach;
 
-        var look = MathF.Atan2(Height - LookHeight, Distance * reach) * MathUtil.Rad2Deg;
-        var current = MathUtil.ToEuler(Camera.LocalRotation).X;
-        if (current > 180f) current -= 360f;
-        var dragged = current - basePitch;
-        basePitch = look;
-        Camera.LocalRotation = MathUtil.Euler(dragged + look, 0f, 0f);
+        var look = MathF.Atan2(Height - LookHeight, Distance) * MathUtil.Rad2Deg;
+        var pitch = snap ? look : Math.Clamp(PitchOf(Camera.LocalRotation), look - TiltRange, look + TiltRange);
+        Camera.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
     }
 
-    private Vector3 Place(float share) => new(0, Height, -Distance * share);
-
-    private bool Blocked(Vector3 from, Vector3 to, SceneObject target)
+    /// <summary>The tilt of a camera turned about its rig's horizontal axis only, degrees down, unambiguous past straight down.</summary>
+    private static float PitchOf(Quaternion local)
     {
-        var ray = to - from;
-        var length = ray.Length();
-        if (length < 1e-3f || Owner.Scene is not { } scene) return false;
-        return scene.Physics.Raycast(from, ray / length, length + 0.2f, PhysicsWorld.AllLayers, false, target) is not null;
+        var f = Vector3.Transform(Vector3.UnitZ, local);
+        return MathF.Atan2(-f.Y, f.Z) * MathUtil.Rad2Deg;
     }
 }

@@ -4,22 +4,28 @@ using SchoolDay.Engine.Core;
 namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
 /// <summary>
-/// The "Dir" targets of one mission step, in order along the way (a doorway, the next doorway, the place
-/// itself): one is active at a time, and the next takes over once the traveller (the first active object
-/// with one of <see cref="TravellerTags"/>) comes within <see cref="Reach"/> of it on the ground, so the
-/// arrow leads through doors and gates instead of through walls. The last stays until the step's
-/// checkpoint, which the trail belongs to, goes away.
+/// The "Dir" targets of one mission step, in order along the way (in front of a doorway, through it, the
+/// place itself): one is active at a time, and the next takes over only once the traveller (the first
+/// active object with one of <see cref="TravellerTags"/>) is past the active one: over the line through
+/// it square to the way she came, and no further than <see cref="Reach"/> to its side. So the arrow
+/// turns only when the way to the next point is open, never while a wall still stands between. The last
+/// stays until the step's checkpoint, which the trail belongs to, goes away.
 /// </summary>
 public sealed class DirTrail : Behaviour
 {
     private int current;
+    private Vector3? start;
 
     public List<SceneObject> Points { get; set; } = [];
 
     /// <summary>Looked up in this order; a walking trail follows the heroine only, a driving one falls back on the car.</summary>
     public string[] TravellerTags { get; set; } = ["Player"];
 
-    public float Reach { get; set; } = 1.3f;
+    /// <summary>How far to the side of a point she may pass it and still count as past it (half a doorway, half a gate).</summary>
+    public float Reach { get; set; } = 1f;
+
+    /// <summary>Nearer than this to a point, she is on it, whichever way she came.</summary>
+    public const float OnPoint = 0.5f;
 
     public int Current => current;
 
@@ -28,11 +34,30 @@ public sealed class DirTrail : Behaviour
     protected override void OnFrame()
     {
         if (current >= Points.Count - 1 || Traveller() is not { } who) return;
-        var d = Points[current].Transform.Position - who.Transform.Position;
-        if (new Vector2(d.X, d.Z).Length() > Reach) return;
-        current++;
+        var at = who.Transform.Position;
+        start ??= at;
+        // Several points may lie behind her at once (she came in through another door): take them all.
+        while (current < Points.Count - 1 && IsPast(current, at)) current++;
         Show();
     }
+
+    /// <summary>Whether <paramref name="at"/> lies beyond point <paramref name="i"/>, seen along the way from the point before it.</summary>
+    public bool IsPast(int i, Vector3 at)
+    {
+        var point = Flat(Points[i].Transform.Position);
+        var from = i > 0 ? Flat(Points[i - 1].Transform.Position) : Flat(start ?? at);
+        var way = point - from;
+        var d = Flat(at) - point;
+        // Standing on it counts too: there the arrow has no way left to point.
+        if (d.Length() <= OnPoint) return true;
+        if (way.LengthSquared() < 1e-6f) return false;
+        way = Vector2.Normalize(way);
+        var along = Vector2.Dot(d, way);
+        var aside = MathF.Abs(d.X * way.Y - d.Y * way.X);
+        return along >= 0f && aside <= Reach;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private SceneObject? Traveller()
     {
@@ -45,6 +70,10 @@ public sealed class DirTrail : Behaviour
 
     private void Show()
     {
-        for (var i = 0; i < Points.Count; i++) Points[i].SetActive(i == current);
+        for (var i = 0; i < Points.Count; i++)
+        {
+            var shown = i == current;
+            if (Points[i].ActiveSelf != shown) Points[i].SetActive(shown);
+        }
     }
 }

@@ -23,8 +23,11 @@ internal static partial class MissionKit
     /// <summary>Over the car's roof, where the car's arrow floats and the driving "Dir" points hang.</summary>
     public const float CarArrowHeight = 3.0f;
 
-    /// <summary>How near the heroine must come to a walking "Dir" point before the next one takes over.</summary>
-    public const float WalkReach = 1.3f;
+    /// <summary>How far to the side of a walking "Dir" point she may pass it and still count as past it.</summary>
+    public const float WalkReach = 1f;
+
+    /// <summary>How far to the side of a driving "Dir" point the car may pass it: half a gate, less half the car.</summary>
+    public const float DriveReach = 2.5f;
 
     /// <summary>
     /// The object for a mission's scripts: the frame's trigger zone that stays on the heroine (one
@@ -102,6 +105,18 @@ internal static partial class MissionKit
             points.Add(d);
         }
         return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers });
+    }
+
+    /// <summary>
+    /// Two floor points that lead straight through a doorway or a gate: <paramref name="before"/> metres in
+    /// front of its <paramref name="middle"/> and <paramref name="after"/> beyond it, along
+    /// <paramref name="through"/>. The second counts as passed only beyond the opening, so the arrow
+    /// turns for the next point only once the wall is behind her.
+    /// </summary>
+    public static Vector3[] Doorway(Vector3 middle, Vector3 through, float before = 1f, float after = 0.9f)
+    {
+        var d = Vector3.Normalize(through with { Y = 0 });
+        return [middle - d * before, middle + d * after];
     }
 
     /// <summary>The navigation arrow of a mission group, over the heroine; with <paramref name="forCar"/> also over the car while she drives.</summary>

@@ -45,7 +45,9 @@ public static class MorningMission
         var home = town.Home;
         var kit = new PropKit(scene, town.Palette, isStatic: false);
         var floor = home.BasinSpot.Transform.Position.Y;
-        var bedroomDoor = new Vector3(-203.3f, floor, -8.6f);
+        // The bedroom's door in the wall along the middle of the house, and the washroom's in its east wall.
+        var bedroomDoor = new Vector3(-203.3f, floor, -8f);
+        var washroomDoor = new Vector3(-207f, floor, -11f);
         SetUpLayers(scene.Physics);
 
         // The brushing screen is made first, so its keyboard hold acts before the script's frame tick.
@@ -60,12 +62,15 @@ public static class MorningMission
 
         var washRoom = Checkpoint(scene, group, "WashRoom", home.BasinSpot.Transform.Position + new Vector3(0.1f, 0, 0), new Vector3(1.8f, 2f, 2f));
         // Out of the bedroom door, across the living room and in at the washroom door, so the arrow never points through a wall.
-        MissionKit.WalkTrail(scene, washRoom, bedroomDoor, home.WashroomEntry.Transform.Position, home.BasinSpot.Transform.Position);
+        MissionKit.WalkTrail(scene, washRoom,
+            [.. MissionKit.Doorway(bedroomDoor, -Vector3.UnitZ), .. MissionKit.Doorway(washroomDoor, -Vector3.UnitX), home.BasinSpot.Transform.Position]);
 
         var dining = home.DiningSpot.Transform.Position + new Vector3(0, 0, -0.5f);
         var food = Checkpoint(scene, group, "Food", dining, new Vector3(1.8f, 2f, 1.6f));
         food.Name = "FoodTriggerObject";
-        MissionKit.WalkTrail(scene, food, home.WashroomEntry.Transform.Position, home.KitchenSpot.Transform.Position, dining);
+        // Round the table's west end to her place on its south side.
+        MissionKit.WalkTrail(scene, food,
+            [.. MissionKit.Doorway(washroomDoor, Vector3.UnitX), home.KitchenSpot.Transform.Position, dining with { X = -193.3f }, dining]);
         food.SetActive(false);
 
         var brush = CarriedProps.Toothbrush(kit, group, home.BasinSpot.Transform.Position + new Vector3(0, 1f, 0));

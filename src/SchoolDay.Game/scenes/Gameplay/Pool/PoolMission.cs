@@ -52,7 +52,8 @@ public static class PoolMission
         var zone = Zone(ctx, group, "Level_7", Sounds.Bell);
         var level = zone.AddComponent<Level_7>();
         var (checkpoint, _) = TrailedCheckpoint(scene, group, "RacingGame", pool.Checkpoint.Transform.Position, new Vector3(3f, 2f, 2f), Aqua,
-            new Vector3(19.5f, deck, 0f), new Vector3(23.2f, deck, -15.5f));
+            // Between the benches along the wall and the pool's edge, then along the end of the pool to the blocks.
+            new Vector3(24f, deck, -2f), new Vector3(24f, deck, -15.5f));
         checkpoint.Name = "PoolCheckpoint";
 
         var race = scene.Create("Race", group);

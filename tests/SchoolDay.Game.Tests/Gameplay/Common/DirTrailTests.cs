@@ -1,0 +1,76 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Tests.Gameplay.Morning;
+
+namespace SchoolDay.Game.Tests.Gameplay.Common;
+
+public class DirTrailTests
+{
+    /// <summary>
+    /// She stands at the origin; the trail leads north through a doorway (in front of it at z = 2, through
+    /// it at z = 4) and then east to a place at (6, 0, 4).
+    /// </summary>
+    private static (SmallScene T, DirTrail Trail, SceneObject Her) Doorway()
+    {
+        DirTrail trail = null!;
+        SceneObject her = null!;
+        var t = new SmallScene(s =>
+        {
+            her = s.Create("Her");
+            her.Tag = "Player";
+            var owner = s.Create("Checkpoint");
+            trail = MissionKit.WalkTrail(s, owner, [new(0, 0, 2), new(0, 0, 4), new(6, 0, 4)]);
+        });
+        t.Frames(1);
+        return (t, trail, her);
+    }
+
+    [Theory]
+    // Short of the doorway, however near: the arrow still points at it.
+    [InlineData(0f, 1.2f, 0)]
+    [InlineData(0.4f, 1.6f, 0)]
+    // On it, or over the line through it and close to it: the next point takes over.
+    [InlineData(0f, 1.8f, 1)]
+    [InlineData(0.8f, 2.1f, 1)]
+    // Over the line, but well to the side of the doorway: not through it.
+    [InlineData(2.5f, 2.5f, 0)]
+    // Through both at once (she came round another way): both count.
+    [InlineData(0.3f, 4.2f, 2)]
+    public void A_point_counts_only_once_she_is_past_it(float x, float z, int current)
+    {
+        var (t, trail, her) = Doorway();
+        her.Transform.Position = new Vector3(x, 0, z);
+        t.Frames(1);
+        Assert.Equal(current, trail.Current);
+        // Exactly one "Dir" point is active: the current one.
+        Assert.Equal(current, trail.Points.FindIndex(p => p.ActiveSelf));
+        Assert.Equal(1, trail.Points.Count(p => p.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_last_point_stays_while_its_checkpoint_lasts()
+    {
+        var (t, trail, her) = Doorway();
+        foreach (var z in new[] { 2.5f, 4.5f })
+        {
+            her.Transform.Position = new Vector3(0, 0, z);
+            t.Frames(1);
+        }
+        her.Transform.Position = new Vector3(9, 0, 4);
+        t.Frames(3);
+        Assert.Equal(2, trail.Current);
+        Assert.True(trail.Points[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void Gone_past_a_point_she_turns_back_to_does_not_bring_it_back()
+    {
+        var (t, trail, her) = Doorway();
+        her.Transform.Position = new Vector3(0, 0, 2.5f);
+        t.Frames(1);
+        her.Transform.Position = new Vector3(0, 0, 0);
+        t.Frames(1);
+        Assert.Equal(1, trail.Current);
+    }
+}

@@ -1,0 +1,154 @@
+using SchoolDay.Engine.Input;
+using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay;
+using SchoolDay.Game.Scenes.Gameplay.Common;
+
+namespace SchoolDay.Game.Tests.Gameplay.Common;
+
+/// <summary>
+/// Every mission played from its start by a robot that only follows the arrow and presses the keys the
+/// screen names: it reaches every checkpoint in turn, each within its own time, and the mission ends.
+/// Where a mission offers two places, both ways are played.
+/// </summary>
+[Collection(WholeGameCollection.Name)]
+public class RouteTests
+{
+    private static readonly Dictionary<string, (Mission Mission, Action<RouteRobot> Play)> All = new()
+    {
+        ["morning"] = (MissionCatalogue.Morning, Morning),
+        ["bag and drive"] = (MissionCatalogue.BagAndDrive, BagAndDrive),
+        ["office"] = (MissionCatalogue.Office, Office),
+        ["quiz"] = (MissionCatalogue.Quiz, Quiz),
+        ["basketball"] = (MissionCatalogue.Basketball, r => r.WalkTo("BaskitGame", 30)),
+        ["bag throw"] = (MissionCatalogue.BagThrow, BagThrow),
+        ["pool"] = (MissionCatalogue.Pool, Pool),
+        ["hall"] = (MissionCatalogue.Hall, r => Hall(r, otherWay: false)),
+        ["hall, the other way"] = (MissionCatalogue.Hall, r => Hall(r, otherWay: true)),
+        ["after school"] = (MissionCatalogue.AfterSchool, r => AfterSchool(r, otherWay: false)),
+        ["after school, the other way"] = (MissionCatalogue.AfterSchool, r => AfterSchool(r, otherWay: true)),
+        ["bedtime"] = (MissionCatalogue.Bedtime, Bedtime),
+    };
+
+    public static TheoryData<string> Routes => [.. All.Keys];
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void Following_the_arrow_plays_the_mission_through(string route)
+    {
+        var (mission, play) = All[route];
+        var robot = new RouteRobot(mission.Index);
+        play(robot);
+        // The basketball mission goes on in the shooting game, which the shooting tests play.
+        if (mission != MissionCatalogue.Basketball) robot.WaitUntil(() => robot.Game.Completed, 15, "the completion panel");
+    }
+
+    internal static void Play(string route, RouteRobot robot) => All[route].Play(robot);
+
+    private static void Morning(RouteRobot r)
+    {
+        r.WalkTo("WashRoom", 40);
+        r.HoldUntil(Key.Space, () => r.Game.Script<First_Level>().BurshComplet, 10, "finish brushing");
+        r.WalkTo("Food", 40);
+    }
+
+    private static void BagAndDrive(RouteRobot r)
+    {
+        r.WalkTo("Bag", 20);
+        r.Tap(Key.E);
+        r.WalkTo("car", 40);
+        r.Tap(Key.E);
+        r.DriveTo("car1", 120);
+    }
+
+    private static void Office(RouteRobot r)
+    {
+        r.WalkTo("DirectorOffice", 30);
+        for (var i = 0; i < 7; i++)
+        {
+            r.Wait(0.5);
+            r.Tap(Key.Space);
+        }
+        r.WalkTo("ClassRoom", 60);
+    }
+
+    private static void Quiz(RouteRobot r)
+    {
+        r.WalkTo("Board", 30);
+        // The right answers' letters, one question every 8 s.
+        foreach (var key in new[] { Key.B, Key.C, Key.A, Key.D, Key.C })
+        {
+            r.Wait(0.5);
+            r.Tap(key);
+            r.Wait(7.5);
+        }
+    }
+
+    private static void BagThrow(RouteRobot r)
+    {
+        r.WalkTo("BagPick", 20);
+        r.Tap(Key.E);
+        r.WalkTo("BagDrop", 40);
+        r.Tap(Key.E);
+    }
+
+    private static void Pool(RouteRobot r)
+    {
+        r.WalkTo("RacingGame", 40);
+        r.Wait(7.5);
+        r.HoldUntil(Key.Space, () => r.Game.Completed, 90, "win the race");
+    }
+
+    private static void Hall(RouteRobot r, bool otherWay)
+    {
+        var place = otherWay ? TheOtherPlace(r, "DanceShow", "Excersice") : r.WalkToEither(40, "DanceShow", "Excersice");
+        r.Wait(3.5);
+        if (place == "DanceShow")
+        {
+            foreach (var key in new[] { Key.D1, Key.D2, Key.D3, Key.D4 }) r.Hold(key, 5.7);
+        }
+        else
+        {
+            r.Hold(Key.Space, 8.6);
+            r.Hold(Key.Space, 8.6);
+        }
+    }
+
+    private static void AfterSchool(RouteRobot r, bool otherWay)
+    {
+        var place = otherWay ? TheOtherPlace(r, "ScrewPick", "Trolly") : r.WalkToEither(30, "ScrewPick", "Trolly");
+        if (place == "ScrewPick")
+        {
+            r.Tap(Key.E);
+            r.WalkTo("ScrewDrop", 40);
+            r.HoldUntil(Key.Space, () => r.Game.Completed, 15, "unlock the car");
+        }
+        else
+        {
+            r.WalkTo("Collect", 40);
+            r.WalkTo("Bill", 40);
+            r.WalkTo("Bill1", 40);
+            r.DriveTo("Reach", 150);
+        }
+    }
+
+    /// <summary>
+    /// She makes for the place of the two that the arrow does not lead to first, until the arrow turns to
+    /// lead there (or she is there), then follows it. Returns that place's tag.
+    /// </summary>
+    private static string TheOtherPlace(RouteRobot r, string first, string second)
+    {
+        var dir = r.Game.Scene.Objects.Select(o => o.GetComponent<NearestDir>()).First(c => c is { IsActiveAndEnabled: true })!;
+        var chosen = dir.Chosen;
+        var other = chosen == 0 ? second : first;
+        r.HeadFor(other, () => dir.Chosen != chosen, 20);
+        if (r.Game.Game.FindWithTag(other) is not null) r.WalkTo(other, 40);
+        return other;
+    }
+
+    private static void Bedtime(RouteRobot r)
+    {
+        r.WalkTo("Childern", 40);
+        r.WalkTo("ChildDrop", 40);
+        r.WalkTo("Sleep", 40);
+    }
+}
