@@ -22,7 +22,7 @@ public sealed class SettingsScreenTests : IDisposable
         g.Go("Main_Menu");
         g.Click("MainMenuScript", "Settings");
         g.Seconds(1);
-        g.Click("PanelSwitch", "Open");
+        g.Click("SettingsScreen", "Open");
         return (g, g.Find<SettingsScreen>());
     }
 

@@ -6,6 +6,7 @@ using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Ui;
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Shell.Settings;
 
 namespace SchoolDay.Game.Scenes.Menu;
 
@@ -50,9 +51,7 @@ public static class MainMenuScene
         yield return null;
         var settings = SettingsPanel.Build(canvas, menu);
         var gameSettings = SettingsScreenBuilder.Build(canvas);
-        var toGameSettings = canvas.AddComponent<PanelSwitch>();
-        toGameSettings.Show.Add(gameSettings.Owner);
-        settings.More.BindClick(toGameSettings, nameof(PanelSwitch.Open));
+        settings.More.BindClick(gameSettings, nameof(SettingsScreen.Open));
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);
         var menuLoading = MenuLoadingPanel(canvas);

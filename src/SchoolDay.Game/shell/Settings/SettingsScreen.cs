@@ -169,6 +169,12 @@ public class SettingsScreen : Behaviour
         Change(s => s with { Keys = KeyBindings.Default });
     }
 
+    public void Open()
+    {
+        Owner.SetActive(true);
+        Click();
+    }
+
     public void Done()
     {
         Click();
