@@ -334,33 +334,15 @@ public sealed class ProgressStore : IDisposable
     }
 
     /// <summary>Rename a bad file to name.corrupt-STAMP beside it; never delete it, it may be all the player has.</summary>
-    private static string MoveAside(string path, string problem)
-    {
-        for (var n = 1; ; n++)
-        {
-            var target = AsideName(path, n);
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken in the meantime: try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException($"{LogPrefix}{path} {problem} and cannot be moved aside ({e.Message}); move or repair it, then start again", e);
-            }
-        }
-    }
+    private static string MoveAside(string path, string problem) => SetAside(path, copy: false, $"{problem} and cannot be moved aside");
 
     /// <summary>
     /// Copy a file read with bad values to name.corrupt-STAMP: the file itself stays in place until the
     /// first save replaces it, so a crash before then loses nothing.
     /// </summary>
-    private static string CopyAside(string path)
+    private static string CopyAside(string path) => SetAside(path, copy: true, "has bad values and cannot be copied aside");
+
+    private static string SetAside(string path, bool copy, string failure)
     {
         for (var n = 1; ; n++)
         {
@@ -368,7 +350,8 @@ public sealed class ProgressStore : IDisposable
             if (File.Exists(target)) continue;
             try
             {
-                File.Copy(path, target);
+                if (copy) File.Copy(path, target);
+                else File.Move(path, target);
                 return target;
             }
             catch (IOException) when (File.Exists(target))
@@ -377,7 +360,7 @@ public sealed class ProgressStore : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"{LogPrefix}{path} has bad values and cannot be copied aside ({e.Message}); move or repair it, then start again", e);
+                throw new IOException($"{LogPrefix}{path} {failure} ({e.Message}); move or repair it, then start again", e);
             }
         }
     }

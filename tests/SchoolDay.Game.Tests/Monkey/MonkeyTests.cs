@@ -75,9 +75,13 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                     monkey.Run(actions);
                     monkey.Checked(monkey.Game);
                 }
-                // The game's own statics (Level_Manager.instance, AdManager.instance) hold on to the last game
-                // until the next one starts: end every round on the same small game, so they hold the same.
-                using (new Monkey(MonkeyStart.All[0], BaseSeed)) { }
+                // The game's own statics (Level_Manager.instance, AdManager.instance, the arrows' instance) hold
+                // on to the last game that set them: end every round by starting every start once, untouched,
+                // so that they hold games in the same state each time.
+                foreach (var start in MonkeyStart.All)
+                {
+                    using (new Monkey(start, BaseSeed)) { }
+                }
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 left.Add(GC.GetTotalMemory(forceFullCollection: true));
