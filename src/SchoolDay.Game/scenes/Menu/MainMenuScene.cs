@@ -4,6 +4,7 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Art.Ui;
 using SchoolDay.Game.Shell;
 using SchoolDay.Game.Shell.Settings;
@@ -24,6 +25,7 @@ public static class MainMenuScene
     /// <summary>The same build a part at a time, so that a background load spreads it over frames.</summary>
     public static IEnumerable<object?> Steps(Scene scene)
     {
+        var clips = FigureClips.PrepareInBackground();
         var env = scene.Environment;
         env.SkyColor = Color.FromHex("#8FD0F5");
         // The sun stands behind the stage camera's first view, so the character is lit from the front.
@@ -33,7 +35,9 @@ public static class MainMenuScene
         var garageCamera = scene.Create("Garage Camera", localPosition: new Vector3(0, 2.4f, -7.5f));
         garageCamera.AddComponent(new Camera { IsMain = true, FieldOfView = 55 });
         garageCamera.Transform.LookAt(new Vector3(0, 1f, 0));
-        var stage = ShopStage.Build(scene);
+        yield return clips;
+        ShopStage.Parts stage = null!;
+        foreach (var step in ShopStage.Steps(scene, p => stage = p)) yield return step;
         yield return null;
 
         var music = scene.Create("Background Music");
