@@ -23,6 +23,8 @@ public sealed class AudioSystem
     private readonly List<IAudioSink> sinks = [];
     private readonly List<AudioSource> active = [];
     private float volume = 1f;
+    private float soundGain = 1f;
+    private float musicGain = 1f;
     private double pendingFrames;
     private float[] mix = [];
     private float[] scratch = [];
@@ -37,6 +39,23 @@ public sealed class AudioSystem
     {
         get => volume;
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// The player's master volume of sound (every source but music), 0 to 1: a gain over
+    /// <see cref="ListenerVolume"/>, which the game itself keeps setting to 0 and 1.
+    /// </summary>
+    public float SoundGain
+    {
+        get => soundGain;
+        set => soundGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's master volume of music (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1.</summary>
+    public float MusicGain
+    {
+        get => musicGain;
+        set => musicGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>
@@ -153,7 +172,7 @@ public sealed class AudioSystem
                 {
                     gl = gr = 1f;
                 }
-                var g = s.Volume * volume;
+                var g = s.Volume * volume * (s.IsMusic ? musicGain : soundGain);
                 gl *= g;
                 gr *= g;
                 if (!s.HasLastGain)
