@@ -26,6 +26,9 @@ public static class AfterSchoolMission
 
     public const float ArrivalYaw = 180f;
 
+    /// <summary>The driver's door lock on the family car, in the car's own frame (its left side, +z forward).</summary>
+    public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.07f, 1.02f, -0.2f);
+
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
 
@@ -72,9 +75,19 @@ public static class AfterSchoolMission
         playerKey.Name = "PlayerKey";
         playerKey.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.02f, 0.03f), GripRotation = MathUtil.Euler(0, 0, 90) });
         playerKey.SetActive(false);
-        var lockKey = CarriedProps.CarKey(kit, group, door + new Vector3(0, 1f, 0));
+        // In the driver's door lock, under the window: the blade points into the door, along the car's +x.
+        var lockKey = CarriedProps.CarKey(kit, ctx.Car, LockOffset);
         lockKey.Name = "DropKey";
+        var seated = MathUtil.Euler(0, 90f, 0);
+        lockKey.Transform.LocalRotation = seated;
+        // Larger than the one in her hand, so that its turn reads from the camera.
+        lockKey.Transform.LocalScale = new Vector3(2.2f);
         lockKey.SetActive(false);
+        // Over her left shoulder onto the lock, while she turns the key; it rides with the car to its bay.
+        var lockCamera = scene.Create("UnlockCamera", ctx.Car, new Vector3(-2.75f, 1.75f, -1.85f));
+        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(0, -0.05f, 0.15f)));
+        lockCamera.AddComponent(new Camera { FieldOfView = 42f, Depth = 2 });
+        lockCamera.SetActive(false);
 
         var pickButton = ActionButton(canvas, "ScrewButton", "Pick up the key", color: Sun.Scaled(0.85f));
         pickButton.BindClick(level, nameof(Level_9.Screw));
@@ -83,6 +96,8 @@ public static class AfterSchoolMission
         var unlockButton = HoldButton(unlock, "UnlockButton", "Unlock the car", color: Leaf);
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
         var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
+
+        group.AddComponent(new KeyTurn { Level = level, InLock = lockKey, InHand = playerKey, Seated = seated, Camera = lockCamera });
 
         level.IstobjectTrigger = drop;
         level.PlayerKey = playerKey;
