@@ -78,10 +78,12 @@ public sealed class AudioClip
     public Task Prepare()
     {
         if (samples is not null) return Task.CompletedTask;
-        lock (gate)
-        {
-            return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
-        }
+        if (Volatile.Read(ref building) is { } started) return started;
+        // Never takes the lock that the making holds: a frame that asks must not wait for the worker.
+        var task = new Task(Wait);
+        if (Interlocked.CompareExchange(ref building, task, null) is { } other) return other;
+        task.Start(TaskScheduler.Default);
+        return task;
     }
 
     /// <summary>Make the samples here, or wait for the worker that is making them.</summary>
