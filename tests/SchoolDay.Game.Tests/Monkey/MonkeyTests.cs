@@ -6,7 +6,7 @@ namespace SchoolDay.Game.Tests.Monkey;
 /// <summary>
 /// The seeded monkey from every start: no script may throw, no frame may hang, and the memory a round of
 /// runs leaves is what the first round left. Short in every test run; SCHOOLDAY_LONG=1 runs long ones
-/// (SCHOOLDAY_MONKEY_SEED=N picks the seed).
+/// (SCHOOLDAY_MONKEY_SEED=N picks the seed, SCHOOLDAY_MONKEY_ACTIONS=N the length of a run).
 /// </summary>
 [Collection(AdManagerCollection.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output)
@@ -34,14 +34,14 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [MemberData(nameof(Starts))]
     public async Task The_monkey_breaks_nothing(string start)
     {
-        var actions = LongRun.Count(300, 50_000);
+        var actions = int.TryParse(Environment.GetEnvironmentVariable("SCHOOLDAY_MONKEY_ACTIONS"), out var a) ? a : LongRun.Count(300, 50_000);
         var result = await WithinTime(() =>
         {
             using var monkey = new Monkey(StartNamed(start), BaseSeed * 100 + MonkeyStart.All.ToList().FindIndex(s => s.Name == start));
             monkey.Run(actions);
             monkey.Checked(monkey.Game);
             var buttons = monkey.Done.Where(d => d.Contains(": click ", StringComparison.Ordinal)).Select(d => d[(d.IndexOf(": click ", StringComparison.Ordinal) + 8)..]).Distinct().Count();
-            return $"{monkey.Actions} actions, {monkey.FramesRun} frames, {monkey.SceneLoads} scene loads, {monkey.Quits} quits, {buttons} different buttons clicked, {monkey.Game.Store.GetInt("Coins")} coins";
+            return $"{monkey.Actions} actions, {monkey.FramesRun} frames, {monkey.SceneLoads} scene loads, {monkey.Quits} quits, {buttons} different buttons clicked, {monkey.Completions} missions completed";
         }, TimeSpan.FromMinutes(LongRun.Enabled ? 30 : 3));
         output.WriteLine($"{start}: {result}");
     }
