@@ -16,15 +16,12 @@ namespace SchoolDay.Desktop;
 
 /// <summary>
 /// Runs the game in a window: input from the keyboard, mouse and a gamepad, the scene drawn from its
-/// current camera, the UI and GUI over it, sound to the sound card. Frames are capped at the chosen
-/// rate because the game counts some amounts per frame. F11 toggles full screen, F12 saves a
-/// screenshot into the data directory.
+/// current camera, the UI and GUI over it, sound to the sound card. Drawing is capped at the chosen
+/// rate; the game itself ticks at 60 Hz of real time whatever the display does, because it counts some
+/// amounts per tick. F11 toggles full screen, F12 saves a screenshot into the data directory.
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
 {
-    /// <summary>Longest frame time handed to the game (a minimised window stalls the loop).</summary>
-    public const float MaxFrameTime = 0.1f;
-
     private static bool saveAllowed;
 
     private readonly DesktopInput input = new();
@@ -204,6 +201,7 @@ public sealed unsafe class DesktopHost : IDisposable
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
+        input.Attach(options.Title);
         Raylib.SetSaveFileDataCallback(&SaveFile);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         textures = new GpuTextureCache();
@@ -219,34 +217,57 @@ public sealed unsafe class DesktopHost : IDisposable
         ui = new UiDrawer(fonts, textures);
     }
 
+    /// <summary>
+    /// Drawn frames at the chosen rate, game ticks at 60 a second of real time (<see cref="TickPacer"/>):
+    /// a frame runs as many ticks as real time owes (none, one or several) and draws after the last.
+    /// Input is read once per drawn frame; the ticks share it as <see cref="Engine.Input.InputState"/>
+    /// latches it (a press reaches the first of them, a hold all). The run controller is asked before
+    /// each drawn frame and around each tick.
+    /// </summary>
     private void Loop(Game game, IRunController controller)
     {
         var options = Options;
         var clock = Stopwatch.StartNew();
         var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
+        var pacer = new TickPacer();
         var last = TimeSpan.Zero;
         var first = true;
+        var stop = false;
         // The window is already full screen when asked for on the command line; the game follows it.
         if (options.FullScreen) game.Screen.FullScreen = true;
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeFrame(game))
+        while (!stop && !Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeDrawnFrame(game))
         {
             var t0 = clock.Elapsed;
-            var dt = first ? (float)(period > 0 ? period : 1.0 / 60) : (float)Math.Clamp((t0 - last).TotalSeconds, 0, MaxFrameTime);
+            // The first frame shows the first tick at once.
+            var ticks = first ? 1 : pacer.TicksFor((t0 - last).TotalSeconds);
             last = t0;
 
-            input.Feed(game.Input, options.DeviceInput);
+            input.Feed(game.Input, options.DeviceInput, game.SceneHeld);
             if (input.FullScreenPressed) game.Screen.FullScreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             SyncWindow(game);
             screenshotKey |= input.ScreenshotPressed;
 
             var g0 = Stopwatch.GetTimestamp();
-            game.RunFrame(dt, () => DrawFrame(game));
+            var ran = 0;
+            var drawn = false;
+            while (ran < ticks && !game.QuitRequested)
+            {
+                if (!controller.BeforeFrame(game))
+                {
+                    stop = true;
+                    break;
+                }
+                drawn = ++ran == ticks;
+                game.RunFrame(TickPacer.TickSeconds, drawn ? () => DrawFrame(game) : null);
+                controller.AfterFrame(game);
+            }
+            // No tick due (a display faster than 60 Hz), or the run ended between ticks: show what there is.
+            if (!drawn) DrawFrame(game);
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
             Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
-            Stats.Add((clock.Elapsed - t0).TotalMilliseconds, game.ActiveSceneAge >= 1);
-            controller.AfterFrame(game);
+            Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
             audio?.Pump();
 
             if (first)
@@ -255,7 +276,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 options.FirstFramePresented?.Invoke();
                 if (options.Audio) OpenAudio(game);
             }
-            if (period > 0) Pace(clock, t0 + TimeSpan.FromSeconds(period));
+            if (period > 0 && !stop) Pace(clock, t0 + TimeSpan.FromSeconds(period));
         }
     }
 
@@ -403,6 +424,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void Close()
     {
         input.Release();
+        input.Dispose();
         if (renderer is not null) SceneTiming = renderer.Timing;
         renderer?.Dispose();
         renderer = null;

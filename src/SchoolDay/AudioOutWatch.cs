@@ -25,5 +25,7 @@ internal sealed class AudioOutWatch(IRunController inner, WavFileSink sink) : IR
 
     public void AfterFrame(Engine.Core.Game game) => inner.AfterFrame(game);
 
+    public bool BeforeDrawnFrame(Engine.Core.Game game) => inner.BeforeDrawnFrame(game);
+
     public int ExitCode => Stopped ? Launcher.ExitFailed : inner.ExitCode;
 }

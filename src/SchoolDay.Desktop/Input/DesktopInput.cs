@@ -7,27 +7,39 @@ namespace SchoolDay.Desktop.Input;
 /// <summary>
 /// Feeds the game's input from raylib's keyboard, mouse and first gamepad. raylib keeps only the
 /// state after each poll of the window's events, so a click or key tap that starts and ends within one
-/// poll would be lost; the host polls while it waits between frames and <see cref="Sample"/> collects
-/// presses after every poll, so short taps (touchpads) still reach the game as presses.
+/// poll would be lost there. Under X the mouse buttons therefore come from <see cref="XButtonQueue"/>,
+/// every press and release in order; elsewhere, and for keys, the host polls while it waits between
+/// frames and <see cref="Sample"/> collects presses after every poll.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private readonly bool[] keyPressed = new bool[KeyMap.Keys.Count];
     private readonly Dictionary<Key, bool> down = [];
     private bool buttonPressed;
     private float wheel;
+    private float xWheel;
     private bool focused = true;
     private bool cursorLocked;
     private Vector2 pointerOffset;
     private Vector2 lastPointer;
     private bool fullScreenPressed;
     private bool screenshotPressed;
+    private XButtonQueue? xButtons;
+    private readonly List<bool> xLeft = [];
+    private bool xLeftDown;
 
     /// <summary>F11 went down since the last frame (the host toggles full screen; the game sees the key too).</summary>
     public bool FullScreenPressed { get; private set; }
 
     /// <summary>F12 went down since the last frame (the host saves a screenshot).</summary>
     public bool ScreenshotPressed { get; private set; }
+
+    /// <summary>Take the mouse buttons of the window with this title from X, where there is X. Call once the window is open.</summary>
+    public void Attach(string windowTitle)
+    {
+        xButtons ??= XButtonQueue.TryOpen(windowTitle);
+        xButtons?.TryListen();
+    }
 
     /// <summary>Collect what the last poll of window events brought. Call after every poll.</summary>
     public void Sample()
@@ -43,16 +55,21 @@ internal sealed class DesktopInput
         }
     }
 
-    /// <summary>Hand this frame's input to the game.</summary>
-    public void Feed(InputState input, bool devices = true)
+    /// <summary>
+    /// Hand this frame's input to the game. While <paramref name="sceneHeld"/> (a full-screen ad) the
+    /// cursor is free whatever the game asked, so that the ad can be closed.
+    /// </summary>
+    public void Feed(InputState input, bool devices = true, bool sceneHeld = false)
     {
         FullScreenPressed = fullScreenPressed;
         ScreenshotPressed = screenshotPressed;
         fullScreenPressed = screenshotPressed = false;
+        DrainX();
         if (!devices)
         {
             buttonPressed = false;
-            wheel = 0;
+            wheel = xWheel = 0;
+            xLeft.Clear();
             Array.Clear(keyPressed);
             return;
         }
@@ -62,18 +79,33 @@ internal sealed class DesktopInput
         {
             // Nothing held may stay held while another window has the keyboard.
             input.ReleaseAll();
+            xLeftDown = false;
         }
         focused = nowFocused;
 
-        UpdateCursorLock(input.CursorLocked);
+        UpdateCursorLock(input.CursorLocked && !sceneHeld);
         lastPointer = Raylib.GetMousePosition() + pointerOffset;
         input.SetPointer(lastPointer);
-        var isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // Pressed and let go since the last frame: still a press (and a release).
-        if (buttonPressed && !isDown) input.SetPointerButton(true);
-        input.SetPointerButton(isDown);
+        // With X, every button and wheel step comes from the queue (raylib may see some of them too).
+        if (xButtons is { Listening: true } x && (!cursorLocked || x.RawThroughGrabs))
+        {
+            // Every press and release, in order: a quick click is a press and a release.
+            foreach (var down in xLeft) input.SetPointerButton(down);
+            if (xLeft.Count > 0) xLeftDown = xLeft[^1];
+            input.SetPointerButton(xLeftDown);
+            input.AddScroll(xWheel);
+        }
+        else
+        {
+            var isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // Pressed and let go since the last frame: still a press (and a release).
+            if (buttonPressed && !isDown) input.SetPointerButton(true);
+            input.SetPointerButton(isDown);
+            input.AddScroll(wheel);
+        }
+        xLeft.Clear();
+        xWheel = 0;
         buttonPressed = false;
-        input.ScrollDelta = wheel;
         wheel = 0;
 
         var keys = KeyMap.Keys;
@@ -124,10 +156,39 @@ internal sealed class DesktopInput
         }
     }
 
+    private void DrainX()
+    {
+        if (xButtons is null || !xButtons.TryListen()) return;
+        xButtons.Drain((button, down, raw) =>
+        {
+            // Unlocked, the window's own events (raw ones come for clicks anywhere on the screen);
+            // locked, raylib grabs the pointer and only raw events come.
+            if (raw != cursorLocked) return;
+            switch (button)
+            {
+                case 1:
+                    xLeft.Add(down);
+                    break;
+                case 4 when down:
+                    xWheel += 1;
+                    break;
+                case 5 when down:
+                    xWheel -= 1;
+                    break;
+            }
+        });
+    }
+
     /// <summary>Give the cursor back (window closing).</summary>
     public void Release()
     {
         if (cursorLocked) Raylib.EnableCursor();
         cursorLocked = false;
+    }
+
+    public void Dispose()
+    {
+        xButtons?.Dispose();
+        xButtons = null;
     }
 }

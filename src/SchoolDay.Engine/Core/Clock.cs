@@ -29,13 +29,20 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
-    internal void BeginFrame(float frameTime)
+    /// <summary>
+    /// True for a frame in which the scene is held (a full-screen ad covers it): scaled time stands
+    /// still whatever the time scale, unscaled time runs on.
+    /// </summary>
+    public bool SceneHeld { get; private set; }
+
+    internal void BeginFrame(float frameTime, bool sceneHeld = false)
     {
         if (!float.IsFinite(frameTime) || frameTime < 0f) frameTime = 0f;
         if (frameTime > MaxFrameTime) frameTime = MaxFrameTime;
         FrameCount++;
+        SceneHeld = sceneHeld;
         UnscaledDeltaTime = frameTime;
-        DeltaTime = frameTime * timeScale;
+        DeltaTime = sceneHeld ? 0f : frameTime * timeScale;
         Time += DeltaTime;
         UnscaledTime += frameTime;
     }

@@ -145,7 +145,24 @@ public sealed class Game : IDisposable
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame, in this order:
+    /// True while a system (a full-screen ad) holds the scene: frames still run, but the active scene
+    /// gets no physics, started hooks, frame ticks, delayed calls, sequences or GUI passes, and scaled
+    /// time stands still. Objects kept across loads (the ad service) run on.
+    /// </summary>
+    public bool SceneHeld
+    {
+        get
+        {
+            foreach (var s in systems)
+            {
+                if (s.HoldsScene) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// One frame (a tick of the game's 60 Hz clock in the window), in this order:
     /// 1. input latched; overlays (ads), then the UI take the pointer (button press / release / click, sliders);
     ///    then pointer over / leave / press reports for the 3D object under a pointer the UI left alone;
     /// 2. physics in fixed steps on scaled time, each followed by its trigger and collision reports;
@@ -154,37 +171,44 @@ public sealed class Game : IDisposable
     /// 4. frame ticks, in scene order (kept-across-loads objects first);
     /// 5. due delayed calls, then timed sequences whose wait is over;
     /// 6. GUI passes: layout, then draw;
-    /// 7. drawing (by the host, desktop only);
+    /// 7. drawing (by the host, desktop only; the window draws after the last tick it runs for a frame);
     /// 8. end of frame: destroys, a pending scene switch, the systems' end of frame, this frame's sound
     ///    mixed and sent to the audio sinks, the progress store's flush.
+    /// While <see cref="SceneHeld"/> (decided at the start of the frame) the active scene sits out
+    /// steps 1 (3D pointer) to 6; the GUI shows what its last pass drew.
     /// </summary>
     public void RunFrame(float frameTime, Action? draw = null)
     {
-        Clock.BeginFrame(frameTime);
+        var held = SceneHeld;
+        Clock.BeginFrame(frameTime, held);
         Input.BeginFrame();
         foreach (var s in systems) s.BeforeUi();
         Ui.ProcessPointer();
         foreach (var s in systems) s.AfterInput();
-        ActiveScene?.PhysicsIfCreated?.ProcessPointer();
+        var scene = held ? null : ActiveScene;
+        scene?.PhysicsIfCreated?.ProcessPointer();
 
-        ActiveScene?.PhysicsIfCreated?.Simulate(Clock.DeltaTime);
+        scene?.PhysicsIfCreated?.Simulate(Clock.DeltaTime);
 
         Persistent.RunStarts();
-        ActiveScene?.RunStarts();
+        scene?.RunStarts();
 
         Persistent.RunFrameTicks();
-        ActiveScene?.RunFrameTicks();
+        scene?.RunFrameTicks();
 
-        Scheduler.Run();
+        Scheduler.Run(persistentOnly: held);
 
-        Gui.BeginPass(GuiPass.Layout);
-        Persistent.RunGui();
-        ActiveScene?.RunGui();
-        Gui.EndPass();
-        Gui.BeginPass(GuiPass.Draw);
-        Persistent.RunGui();
-        ActiveScene?.RunGui();
-        Gui.EndPass();
+        if (!held)
+        {
+            Gui.BeginPass(GuiPass.Layout);
+            Persistent.RunGui();
+            scene?.RunGui();
+            Gui.EndPass();
+            Gui.BeginPass(GuiPass.Draw);
+            Persistent.RunGui();
+            scene?.RunGui();
+            Gui.EndPass();
+        }
 
         foreach (var s in systems) s.BeforeDraw();
         draw?.Invoke();

@@ -19,4 +19,10 @@ public interface IGameSystem
     void EndOfFrame() { }
 
     void SceneLoaded(Scene scene) { }
+
+    /// <summary>
+    /// True while this system covers the whole game (a full-screen ad): the scene is held, as a phone
+    /// app is paused while something else has the screen. Read at the start of each frame.
+    /// </summary>
+    bool HoldsScene => false;
 }

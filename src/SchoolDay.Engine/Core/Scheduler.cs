@@ -115,17 +115,21 @@ public sealed class Scheduler
         StopSequences(owner);
     }
 
-    /// <summary>Run the delayed calls that are due, then resume the sequences whose wait is over.</summary>
-    internal void Run()
+    /// <summary>
+    /// Run the delayed calls that are due, then resume the sequences whose wait is over; while the scene
+    /// is held, only those of objects kept across loads.
+    /// </summary>
+    internal void Run(bool persistentOnly = false)
     {
         var now = game.Clock.Time;
         var frame = game.Clock.FrameCount;
         var deferred = new List<DelayedCall>();
+        bool Waits(Component owner) => persistentOnly && owner.Owner.Scene != game.Persistent;
         while (calls.TryPeek(out var call, out var key) && key.Item1 <= now + Epsilon)
         {
             calls.Dequeue();
             if (call.Handle.IsCancelled) continue;
-            if (call.Frame >= frame)
+            if (call.Frame >= frame || Waits(call.Owner))
             {
                 deferred.Add(call);
                 continue;
@@ -141,7 +145,7 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var s = sequences[i];
-            if (!s.Handle.IsRunning || s.Frame >= frame) continue;
+            if (!s.Handle.IsRunning || s.Frame >= frame || Waits(s.Owner)) continue;
             if (s.Until is not null)
             {
                 var ready = false;

@@ -15,10 +15,14 @@ public sealed class FrameStats
 
     private readonly List<double> settledMs = [];
 
-    /// <summary>A frame's time; <paramref name="settled"/> once its scene has run for a second (the first second builds and uploads).</summary>
-    public void Add(double milliseconds, bool settled = true)
+    /// <summary>
+    /// One drawn frame (one frame headless) that took this long and ran this many game ticks;
+    /// <paramref name="settled"/> once its scene has run for a second (the first second builds and uploads).
+    /// </summary>
+    public void Add(double milliseconds, int ticks = 0, bool settled = true)
     {
         frameMs.Add(milliseconds);
+        Ticks += ticks;
         if (settled) settledMs.Add(milliseconds);
     }
 
@@ -41,6 +45,9 @@ public sealed class FrameStats
 
     public int Frames => frameMs.Count;
 
+    /// <summary>Game ticks run: as many as frames headless; in the window they follow real time, not the display.</summary>
+    public long Ticks { get; private set; }
+
     public double Percentile(double p)
     {
         if (frameMs.Count == 0) return 0;
@@ -54,16 +61,17 @@ public sealed class FrameStats
     public double Max => frameMs.Count == 0 ? 0 : frameMs.Max();
 
     /// <summary>
-    /// The one stats line: frames, simulated seconds, wall time, frame-time median, p99 and max, peak memory,
-    /// then the medians of draw calls and triangles of the drawn frames, gen-0 collections and megabytes
-    /// allocated over the whole process, and the frames after the first second of a scene slower than twice the median.
+    /// The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak
+    /// memory, then the medians of draw calls and triangles of the drawn frames, gen-0 collections and
+    /// megabytes allocated over the whole process, the frames after the first second of a scene slower than
+    /// twice the median, and the game ticks run.
     /// </summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks}");
     }
 
 #pragma warning disable RS0030 // as above

@@ -5,6 +5,9 @@ namespace SchoolDay.Engine.Input;
 /// <summary>
 /// What the player does this frame. Hosts (window, headless, scenario runner) feed the raw state
 /// between frames; the frame loop latches it at the start of each frame and scripts read it.
+/// What happened since the last latch (a press, a release, a tap, pointer motion, wheel steps) is seen
+/// by exactly one frame; what is held is seen by every frame until it changes. So when the window
+/// runs several ticks for one drawn frame, the first tick sees the press and all of them the hold.
 /// Pointer positions are window pixels, y downwards.
 /// </summary>
 public sealed class InputState
@@ -24,6 +27,7 @@ public sealed class InputState
     private Vector2 previousPointer;
     private bool hasPointer;
     private Vector2 rawStick;
+    private float rawScroll;
     private Touch[] touches = [];
 
     // Raw feed, from hosts.
@@ -56,6 +60,12 @@ public sealed class InputState
         rawButton = down;
     }
 
+    /// <summary>Wheel steps since the last frame (positive away from the player).</summary>
+    public void AddScroll(float steps)
+    {
+        if (float.IsFinite(steps)) rawScroll += steps;
+    }
+
     /// <summary>Gamepad left stick, x right and y up, each in [-1, 1], dead zone already applied.</summary>
     public void SetStick(Vector2 stick) => rawStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
@@ -79,7 +89,8 @@ public sealed class InputState
 
     public bool PointerReleased { get; private set; }
 
-    public float ScrollDelta { get; set; }
+    /// <summary>Wheel steps since the last frame; a frame after it sees none, so several ticks in one drawn frame count them once.</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Set by scripts that want the cursor hidden and held in place (mouse look).</summary>
     public bool CursorLocked { get; set; }
@@ -144,6 +155,9 @@ public sealed class InputState
         PointerReleased = (!rawButton && wasHeld) || rawButtonTapped;
         PointerHeld = rawButton;
         rawButtonTapped = false;
+
+        ScrollDelta = rawScroll;
+        rawScroll = 0;
 
         PointerPosition = rawPointer;
         PointerDelta = rawPointer - previousPointer;

@@ -115,6 +115,9 @@ public sealed class AdNetworks : IGameSystem, IDrawListSource, IScreenCover, IDi
 
     internal bool SecondFills => Mode is AdFillMode.Fill or AdFillMode.Secondary;
 
+    // A full-screen ad holds the game behind it, as a phone app is paused while an ad covers it.
+    bool IGameSystem.HoldsScene => overlays.Count > 0;
+
     void IGameSystem.BeforeUi()
     {
         RunDueTimers();

@@ -4,6 +4,13 @@ using System.Reflection;
 
 namespace SchoolDay.Desktop.Tests.Window;
 
+/// <summary>The window tests share one display and run one at a time: the timing checks must not compete for the machine.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<Display>
+{
+    public const string Name = "window";
+}
+
 /// <summary>
 /// An X display for the window tests: the one in DISPLAY, else an Xvfb this fixture starts on a free
 /// display number and stops again. <see cref="SkipReason"/> says why there is none.

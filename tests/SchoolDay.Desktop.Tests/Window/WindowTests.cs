@@ -7,7 +7,8 @@ namespace SchoolDay.Desktop.Tests.Window;
 /// The real window under X (Xvfb when no display is set), in a child process so that a crash in the
 /// graphics stack cannot take the test runner with it. The mouse is the real one, moved by xdotool.
 /// </summary>
-public sealed class WindowTests(Display display) : IClassFixture<Display>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(Display display) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -106,6 +107,29 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>, IDisp
         Assert.Equal(0, game.WaitForExit(Patience));
         // With or without a sound card: at most the one line, never a crash.
         Assert.True(game.Output.Count(l => l.StartsWith("audio:", StringComparison.Ordinal)) <= 1);
+    }
+
+    [Fact]
+    public void Quick_clicks_that_press_and_release_between_two_frames_each_reach_the_button()
+    {
+        NeedDisplay();
+        if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
+        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        var button = Rect(game.Output, "button");
+        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        display.Tool("xdotool", "mousemove", "--window", window,
+            ((int)button.Center.X).ToString(CultureInfo.InvariantCulture), ((int)button.Center.Y).ToString(CultureInfo.InvariantCulture));
+        // xdotool's click sends the press and the release back to back, as a touchpad's tap does.
+        for (var i = 0; i < 3; i++)
+        {
+            display.Tool("xdotool", "click", "1");
+            game.WaitFor(l => l == Tools.WindowCheck.PressedLine, Patience, $"button press {i + 1} of 3");
+            Thread.Sleep(150);
+        }
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Equal(3, game.Output.Count(l => l == Tools.WindowCheck.PressedLine));
     }
 
     private static int CountWhere(Png png, int x0, int x1, Func<(byte R, byte G, byte B), bool> match)

@@ -85,6 +85,8 @@ public class MainMenuTests
         g.Seconds(1);
         Assert.Equal(overlays + 1, g.Ads.Overlays.Count);
         g.CloseAds();
+        // The quit panel slides in once the interstitial no longer holds the menu.
+        g.Seconds(1);
         g.Click("MainMenuScript", "Yes");
         Assert.True(g.Game.QuitRequested);
     }

@@ -64,10 +64,13 @@ public class PlayMenuTests
         g.Click("Game_Play", "OnClickFunction", "Home");
         g.Frames(1);
         Assert.Equal("Main_Menu", g.SceneName);
+        Assert.Equal(AdSource.Primary, g.Ads.TopOverlay?.Source);
+        // The menu starts behind the interstitial once it is closed.
+        g.CloseAds();
+        g.Frames(1);
         Assert.Equal(1f, g.Game.Clock.TimeScale);
         Assert.Equal(1f, g.Game.Audio.ListenerVolume);
         Assert.False(g.Ads.IsBannerShown(AdPosition.BottomLeft));
-        Assert.Equal(AdSource.Primary, g.Ads.TopOverlay?.Source);
     }
 
     [Theory]

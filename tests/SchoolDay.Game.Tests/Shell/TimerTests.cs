@@ -29,6 +29,8 @@ public class TimerTests
     {
         var (g, timer) = Timer(0);
         using var _ = g;
+        // The time-out's interstitial holds the scene until it is closed.
+        g.CloseAds();
         typeof(TimeController).GetField("timeToCompleteLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(timer, seconds);
         g.Frames(1);
@@ -91,6 +93,8 @@ public class TimerTests
         g.Seconds(1);
         g.Director.CompleteLevel();
         g.CloseAds();
+        // The completion's interstitial held the scene: the timer sees the panel in the frame after it closes.
+        g.Frames(1);
         var shown = timer.timecounterText.Text;
         g.Seconds(5);
         Assert.Equal(shown, timer.timecounterText.Text);
