@@ -4,6 +4,7 @@ using SchoolDay.Engine.Diagnostics;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Platform.Components;
+using SchoolDay.Tests.Shared;
 
 namespace SchoolDay.Platform.Tests;
 
@@ -40,23 +41,17 @@ internal static class PlatformGame
         game.Frames(1);
     }
 
-    public static SceneObject Floor(Scene s, float size = 60f)
-    {
-        var floor = s.Create("Floor");
-        floor.IsStatic = true;
-        var box = floor.AddComponent<BoxCollider>();
-        box.Size = new Vector3(size, 1f, size);
-        box.Center = new Vector3(0f, -0.5f, 0f);
-        return floor;
-    }
+    public static SceneObject Floor(Scene s, float size = 60f) => SceneBodies.Floor(s, size);
 
-    public static SceneObject Wall(Scene s, Vector3 center, Vector3 size)
-    {
-        var wall = s.Create("Wall", localPosition: center);
-        wall.IsStatic = true;
-        wall.AddComponent<BoxCollider>().Size = size;
-        return wall;
-    }
+    public static SceneObject Wall(Scene s, Vector3 center, Vector3 size) => SceneBodies.Wall(s, center, size);
+
+    public static SceneObject Checkpoint(Scene s, string tag, Vector3 at, float size = 2f) => SceneBodies.Checkpoint(s, tag, at, size);
+
+    public static Recorder Zone(Scene s, string name, SceneObject? parent, Vector3 localPosition, float radius = 0.5f) =>
+        SceneBodies.Zone<Recorder>(s, name, parent, localPosition, radius);
+
+    public static SceneObject Ball(Scene s, Vector3 at, float radius = 0.25f, float mass = 1f, float bounciness = 0.6f) =>
+        SceneBodies.Ball(s, at, radius, mass, bounciness);
 
     /// <summary>The heroine: character controller, rigid body and walking controls, feet at <paramref name="at"/>.</summary>
     public static SceneObject Heroine(Scene s, Vector3 at)
@@ -67,39 +62,6 @@ internal static class PlatformGame
         she.AddComponent<RigidBody>();
         she.AddComponent<PlayerWalker>();
         return she;
-    }
-
-    /// <summary>A static trigger zone with a tag, like a mission checkpoint.</summary>
-    public static SceneObject Checkpoint(Scene s, string tag, Vector3 at, float size = 2f)
-    {
-        var cp = s.Create("Checkpoint " + tag, localPosition: at);
-        cp.Tag = tag;
-        cp.IsStatic = true;
-        var box = cp.AddComponent<BoxCollider>();
-        box.Size = new Vector3(size, 2f, size);
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.IsTrigger = true;
-        return cp;
-    }
-
-    /// <summary>A trigger zone with a recorder, as a mission script's zone.</summary>
-    public static Recorder Zone(Scene s, string name, SceneObject? parent, Vector3 localPosition, float radius = 0.5f)
-    {
-        var zone = s.Create(name, parent, localPosition);
-        var sphere = zone.AddComponent<SphereCollider>();
-        sphere.Radius = radius;
-        sphere.IsTrigger = true;
-        return zone.AddComponent<Recorder>();
-    }
-
-    public static SceneObject Ball(Scene s, Vector3 at, float radius = 0.25f, float mass = 1f, float bounciness = 0.6f)
-    {
-        var ball = s.Create("Ball", localPosition: at);
-        ball.AddComponent<SphereCollider>().Radius = radius;
-        var rb = ball.AddComponent<RigidBody>();
-        rb.Mass = mass;
-        rb.Bounciness = bounciness;
-        return ball;
     }
 }
 
