@@ -48,7 +48,9 @@ public sealed class WindowPlayTests(Display display) : IDisposable
         var seconds = held.Elapsed.TotalSeconds;
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains(game.Output, l => l.StartsWith("scenario passed", StringComparison.Ordinal));
-        Assert.InRange(seconds, 7.9, 9.5);
+        // Loose at the top: a loaded machine (CI, other jobs) may fall behind the tick's catch-up cap and slow the game
+        // down, and the line itself reaches us late. Counting frames instead of ticks took 17.3 s at 30 fps and 6.3 s at 120.
+        Assert.InRange(seconds, 7.9, 12.0);
 
         // The stats line counts drawn frames apart from ticks: at 30 fps, two ticks a frame (more on a loaded machine, at most four).
         var stats = game.Output.Single(l => l.StartsWith("stats: ", StringComparison.Ordinal)).Split(' ');
