@@ -19,6 +19,42 @@ public class ShopTests
     private static int Shown(CarSelection shop) => shop._vehicles.FindIndex(v => v.ActiveSelf);
 
     [Fact]
+    public void The_shop_offers_the_rewarded_ad_which_records_1000_ad_points_and_no_coins()
+    {
+        using var g = GameplayHarness.Shell(ads: Platform.Ads.AdFillMode.Fill, keys: [("PP", 1), ("Coins", 40)]).Go("Main_Menu");
+        g.Click("PanelSwitch", "Open");
+        var offer = g.Find<Scenes.Menu.RewardedAdOffer>();
+        g.Seconds(Platform.Ads.AdNetworks.NetworkDelay + 0.1);
+        Assert.True(offer.Button.Interactable);
+        Assert.Equal(Scenes.Menu.RewardedAdOffer.TotalLine(0), offer.Total.Text);
+
+        for (var watched = 1; watched <= 2; watched++)
+        {
+            g.Click("RewardedAdOffer", "Watch");
+            Assert.Equal(Platform.Ads.AdOverlayKind.Rewarded, g.Ads.TopOverlay?.Kind);
+            g.Seconds(Platform.Ads.AdNetworks.RewardedPlayTime + Platform.Ads.AdNetworks.RewardedLinger + 0.2);
+            Assert.Null(g.Ads.TopOverlay);
+            Assert.Equal(1000 * watched, g.Store.GetInt("mm"));
+            Assert.Equal(Scenes.Menu.RewardedAdOffer.TotalLine(1000 * watched), offer.Total.Text);
+            g.Seconds(Platform.Ads.AdNetworks.NetworkDelay + 0.1);
+        }
+        Assert.Equal(40, g.Coins);
+        Assert.Contains("(not coins)", offer.Total.Text);
+    }
+
+    [Fact]
+    public void Without_a_loaded_ad_the_offer_says_so_and_cannot_be_pressed()
+    {
+        var (g, _) = OpenShop(0);
+        using var _g = g;
+        var offer = g.Find<Scenes.Menu.RewardedAdOffer>();
+        g.Seconds(2);
+        Assert.False(offer.Button.Interactable);
+        Assert.Equal(Scenes.Menu.RewardedAdOffer.NotReady, offer.Button.Label!.Text);
+        Assert.False(g.Pressable("RewardedAdOffer", "Watch"));
+    }
+
+    [Fact]
     public void Opening_shows_character_0_ready_to_select_with_the_balance_and_the_circling_camera()
     {
         var (g, shop) = OpenShop(1500);

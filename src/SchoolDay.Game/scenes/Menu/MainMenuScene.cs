@@ -52,6 +52,7 @@ public static class MainMenuScene
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);
         var menuLoading = MenuLoadingPanel(canvas);
+        DayEndScreen.Build(canvas);
 
         main.Settings.BindClick(settings.Slide, nameof(UI_SlideIn.OpenWindow));
         main.Quit.BindClick(quitSlide, nameof(UI_SlideIn.OpenWindow));

@@ -45,6 +45,8 @@ public static class ShopScreen
                 MenuIcons.ArrowLeft)
             .BindClick(shop, nameof(CarSelection.back));
 
+        RewardedAd(panel);
+
         var notEnough = UiBuilder.Group(panel, "Not Enough Panel", UiRect.Fill()).Owner;
         MenuTheme.Veil(notEnough);
         var card = MenuTheme.CardPanel(notEnough, "Not Enough Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(640, 390)),
@@ -65,6 +67,19 @@ public static class ShopScreen
         shop._coins = coins;
         panel.SetActive(false);
         return shop;
+    }
+
+    /// <summary>The rewarded ad, offered at the bottom left, with the line that says what it gives.</summary>
+    private static RewardedAdOffer RewardedAd(SceneObject panel)
+    {
+        var button = MenuTheme.Button(panel, "Watch Ad", RewardedAdOffer.Caption, UiRect.Anchored(Anchor.BottomLeft, new Vector2(36, -40), new Vector2(300, 88)),
+            MenuTheme.Purple, MenuIcons.Play, 32);
+        var line = UiBuilder.Panel(panel, "Ad Points", UiRect.Anchored(Anchor.BottomLeft, new Vector2(36, -140), new Vector2(430, 84)), Dark.WithAlpha(0.88f), 16f);
+        line.RaycastTarget = false;
+        var text = UiBuilder.Text(line.Owner, "Text", RewardedAdOffer.TotalLine(0), UiRect.Fill(14, 6, 14, 6), 22, Color.White);
+        var offer = panel.AddComponent(new RewardedAdOffer { Button = button, Total = text });
+        button.BindClick(offer, nameof(RewardedAdOffer.Watch));
+        return (RewardedAdOffer)offer;
     }
 
     // A dark pill with a coin and a number: the balance and the price. A button, as the shop keeps them,

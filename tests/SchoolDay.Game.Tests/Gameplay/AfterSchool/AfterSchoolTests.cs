@@ -4,6 +4,7 @@ using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
+using SchoolDay.Game.Scenes.Gameplay.Common;
 
 namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 
@@ -94,6 +95,33 @@ public class AfterSchoolTests
         Assert.False(key.ScrewOn);
         Assert.Equal(250, g.Coins);
         Hold(false);
+    }
+
+    [Fact]
+    public void Paying_at_the_till_fades_out_over_the_old_instruction_and_in_with_the_next()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var market = g.Script<Level_Market>();
+        var veil = g.Find<FadeVeil>();
+        var veilCanvas = veil.Image.Canvas!;
+        Assert.True(veilCanvas.SortOrder > g.Context.Canvas.SortOrder, "the veil lies under the instruction note");
+        g.Goto("Trolly");
+        g.Seconds(4.1);
+        g.Goto("Collect");
+        g.Seconds(3.1);
+        Assert.Equal("Pay The Bill into the cash counter.", g.Note);
+        g.Goto("Bill");
+        Assert.InRange(veil.Opacity, 0.01f, 0.3f);
+        g.Seconds(0.6);
+        Assert.Equal(1f, veil.Opacity);
+        Assert.Equal("Pay The Bill into the cash counter.", g.Note);
+        g.Seconds(1.45);
+        // The new instruction is written as the veil begins to lift.
+        Assert.False(market.FadeImage.ActiveSelf);
+        Assert.Equal(" Now Go to the Car", g.Note);
+        Assert.InRange(veil.Opacity, 0.7f, 0.99f);
+        g.Seconds(0.5);
+        Assert.Equal(0f, veil.Opacity);
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public static class AfterSchoolMission
         level.PlayerTrolly = pushed;
         level.PlayerTrollyFood = food;
         level.textnote = ctx.InstructionNote;
-        level.FadeImage = FadeToBlack(MissionCanvas(scene, group, "AfterSchoolFade", -1), "FadeImage");
+        level.FadeImage = FadeToBlack(scene, group, "FadeImage");
         level.carposition = m.CarPark;
         level.Car = ctx.Car;
         level.Car_control = driving;

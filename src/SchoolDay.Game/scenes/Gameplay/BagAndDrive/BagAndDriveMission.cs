@@ -47,10 +47,7 @@ public static class BagAndDriveMission
         var drive = zone.AddComponent<Car_Control>();
 
         var canvas = MissionCanvas(scene, group, "Level_2 Canvas");
-        var fade = UiBuilder.Image(canvas, "fade_image", UiRect.Fill(), new Color(0.02f, 0.03f, 0.06f, 0f));
-        fade.RaycastTarget = false;
-        fade.Owner.AddComponent(new Fade { From = 0f, To = 1f, Duration = 0.7f, UnscaledTime = false });
-        fade.Owner.SetActive(false);
+        var fade = FadeToBlack(scene, group, "fade_image");
 
         var bagButton = ActionButton(canvas, "BagButton", BagLabel);
         bagButton.BindClick(bag, nameof(Level_2.BagPick));
@@ -101,7 +98,7 @@ public static class BagAndDriveMission
         drive.joystick = ctx.PlayerControl;
         drive.joyCamera = ctx.PlayerCamera;
         drive.Playerobj = ctx.PlayerRoot;
-        drive.fade_image = fade.Owner;
+        drive.fade_image = fade;
         drive.Third_triggerobject = schoolBay;
         drive.triggerobject10 = schoolBay;
         drive.CarButton = schoolButton.Owner;

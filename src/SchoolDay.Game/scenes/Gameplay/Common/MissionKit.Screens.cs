@@ -133,14 +133,23 @@ internal static partial class MissionKit
         return (panel.Owner, fill);
     }
 
-    /// <summary>A full-screen black fade on <paramref name="canvas"/>, off: shown, it darkens over <paramref name="seconds"/> and stays dark.</summary>
-    public static SceneObject FadeToBlack(SceneObject canvas, string name, float seconds = 0.6f)
+    /// <summary>Over the play screen and the missions' canvases, under the pause and result panels.</summary>
+    public const int FadeSortOrder = 5;
+
+    /// <summary>
+    /// A mission's fade to black: the returned object is the switch the scripts turn on and off (off as
+    /// built); a veil on a canvas of its own, over the note and the buttons, darkens while it is on and
+    /// clears once it is off, over <paramref name="seconds"/> each way.
+    /// </summary>
+    public static SceneObject FadeToBlack(Scene scene, SceneObject group, string name, float seconds = 0.5f)
     {
-        var fade = UiBuilder.FadeImage(canvas, name, new Color(0.02f, 0.03f, 0.06f, 1f), seconds, active: false);
-        var f = fade.Owner.GetComponent<Fade>()!;
-        f.From = 0f;
-        f.To = 1f;
-        return fade.Owner;
+        var canvas = MissionCanvas(scene, group, name + " Veil", FadeSortOrder);
+        var veil = UiBuilder.Image(canvas, "Veil", UiRect.Fill(), new Color(0.02f, 0.03f, 0.06f, 0f));
+        veil.RaycastTarget = false;
+        var fade = scene.Create(name, canvas);
+        fade.SetActive(false);
+        canvas.AddComponent(new FadeVeil { Switch = fade, Image = veil, Seconds = seconds });
+        return fade;
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public static class HallMission
         slider.Owner.SetActive(false);
 
         exercise.textnote = ctx.InstructionNote;
-        exercise.FadeImage = FadeToBlack(MissionCanvas(scene, group, "HallFade", -1), "FadeImage");
+        exercise.FadeImage = FadeToBlack(scene, group, "FadeImage");
         exercise.ExcerciseAnime = figure;
         exercise.playerAnime = ctx.Characters[ChosenIndex(ctx)];
         exercise.DummyCamera = camera;

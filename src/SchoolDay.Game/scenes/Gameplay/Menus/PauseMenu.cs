@@ -13,6 +13,9 @@ namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 /// </summary>
 public static class PauseMenu
 {
+    /// <summary>Over the play screen, the missions' canvases and their fades; under the result panels.</summary>
+    public const int PanelSortOrder = 8;
+
     public static UiButton Build(GameplayContext ctx, Game_Play play)
     {
         var canvas = ctx.Canvas.Owner;
@@ -20,7 +23,9 @@ public static class PauseMenu
             MenuTheme.Blue, 0.56f);
         pause.BindClick(play, nameof(Game_Play.OnClickFunction), "Pause");
 
-        var panel = UiBuilder.Group(canvas, "Pause Panel", UiRect.Fill()).Owner;
+        // On a canvas of its own over the missions' canvases, so that nothing of a mission shows or takes a press through it.
+        var pauseCanvas = UiBuilder.Canvas(ctx.Scene, "PauseCanvas", PanelSortOrder).Owner;
+        var panel = UiBuilder.Group(pauseCanvas, "Pause Panel", UiRect.Fill()).Owner;
         MenuTheme.Veil(panel);
         var card = MenuTheme.CardPanel(panel, "Pause Card", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(520, 520)), "Paused").Owner;
         // The rows start well below the title so "Paused" stands clear of Resume.
@@ -29,7 +34,8 @@ public static class PauseMenu
         Row(card, "Home", 376, MenuTheme.Blue, MenuIcons.Home, play);
         panel.SetActive(false);
         play.Pause_Penal = panel;
-        MissionKit.Keys(canvas).Click(pause, GameKeys.Pause).Click(resume, GameKeys.Pause, whilePaused: true);
+        MissionKit.Keys(canvas).Click(pause, GameKeys.Pause);
+        MissionKit.Keys(pauseCanvas).Click(resume, GameKeys.Pause, whilePaused: true);
         return pause;
     }
 

@@ -9,14 +9,16 @@ namespace SchoolDay.Game.Scenes.Gameplay.Menus;
 
 /// <summary>
 /// The buttons of the result panels, put into the panels' button rows (which lay them out): Next,
-/// Restart and Home on completion; Restart and Home on failure.
+/// Restart and Home on completion; Restart and Home on failure. The day log hears Next after the menu.
 /// </summary>
 public static class ResultButtons
 {
     public static void Build(GameplayContext ctx, Game_Play play)
     {
+        var log = (DayLog)play.Owner.AddComponent(new DayLog { CompletePanel = ctx.CompletePanel });
         Row(ctx.CompleteButtons, play, [("Next", MenuTheme.Green, MenuIcons.Next), ("Restart", MenuTheme.Orange, MenuIcons.Restart),
             ("Home", MenuTheme.Blue, MenuIcons.Home)]);
+        ctx.CompleteButtons.FindChild("Next")!.GetComponent<UiButton>()!.BindClick(log, nameof(DayLog.Next));
         Row(ctx.FailButtons, play, [("Restart", MenuTheme.Orange, MenuIcons.Restart), ("Home", MenuTheme.Blue, MenuIcons.Home)]);
     }
 
