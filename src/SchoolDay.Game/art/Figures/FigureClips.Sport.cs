@@ -6,8 +6,12 @@ namespace SchoolDay.Game.Art.Figures;
 
 internal static partial class FigureClips
 {
-    /// <summary>How deep a swimmer's hips lie below the water line, and how far behind the root (head forward).</summary>
-    private static Pose Prone => Rest.Hips(90).Lift(-0.87f, 0, -0.35f);
+    /// <summary>
+    /// Lying in the water: the hips a hand's breadth under the water line (the root), the body tipped a
+    /// little head up so the head and the shoulders break the surface and the legs stay under it; the
+    /// hips lie behind the root, the head ahead of it.
+    /// </summary>
+    private static Pose Prone => Rest.Hips(85).Lift(-1.0f, 0, -0.35f);
 
     /// <summary>Arms overhead and legs together: the glide after a dive or a push from the wall.</summary>
     private static Pose Streamline => Prone.Arms(178, 4).Elbows(0).Neck(-5).FootL(60).FootR(60);

@@ -17,6 +17,9 @@ public sealed class FigureGallery : Behaviour
     public const float PageSeconds = 4f;
     private const float Spacing = 1.25f;
 
+    /// <summary>The water line of the pool page, high enough over the floor for a swimmer upright in the water.</summary>
+    private const float Water = 1.3f;
+
     private readonly List<Page> pages = [];
     private SceneObject camera = null!;
     private GuiStyle? labelStyle;
@@ -55,9 +58,9 @@ public sealed class FigureGallery : Behaviour
         gallery.Add(scene, "others", F(FigureKind.OfficeLady, "Talk"), F(FigureKind.Child, "Held"), F(FigureKind.Child, "Lie"),
             F(FigureKind.Exerciser, "+Arm"), F(FigureKind.Exerciser, "+Push"), F(FigureKind.DummyMom, "Sleep"));
         gallery.Add(scene, "dance", F(FigureKind.Dancer, "HumanoidIdle"), F(FigureKind.Dancer, "jazz"), F(FigureKind.Dancer, "Flok"),
-            F(FigureKind.Dancer, "Hiphop"), F(FigureKind.Dancer, "irish"));
-        gallery.Add(scene, "pool", F(FigureKind.SwimmerKelmira, "Idle"), F(FigureKind.Rival1, "Dive_Fwd"), F(FigureKind.Rival2, "Swim"),
-            F(FigureKind.Rival3, "Turn"), F(FigureKind.Rival4, "Stop"), new Stand("Gate Open", s => Doors.BuildGate(s, "Gate", width: 1.3f, height: 1.2f), "Open"));
+            F(FigureKind.Dancer, "Hiphop"), F(FigureKind.Dancer, "irish"), new Stand("Gate Open", s => Doors.BuildGate(s, "Gate", width: 1.3f, height: 1.2f), "Open"));
+        gallery.Add(scene, "pool", View.Pool, F(FigureKind.SwimmerKelmira, "Idle"), F(FigureKind.Rival1, "Dive_Fwd"), F(FigureKind.Rival2, "Swim"),
+            F(FigureKind.Rival3, "Turn"), F(FigureKind.Rival4, "Stop"));
         // Close up at the distance of a dialogue, then the same people from behind.
         gallery.Add(scene, "faces 1", View.Face, F(FigureKind.Playable0), F(FigureKind.Mother), F(FigureKind.OfficeLady));
         gallery.Add(scene, "faces 2", View.Face, F(FigureKind.Playable1), F(FigureKind.Playable2), F(FigureKind.Child));
@@ -93,7 +96,7 @@ public sealed class FigureGallery : Behaviour
         for (var i = 0; i < page.Names.Count; i++)
         {
             // The figure on one line, what it does on the next, so long state names keep apart.
-            var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], page.View == View.Face ? 1.24f : -0.05f, page.View == View.Behind ? 0.3f : -0.3f));
+            var at = ToScreen(page.Root.Position + new Vector3(page.Xs[i], page.View == View.Face ? 1.24f : page.Ys[i] - 0.05f, page.View == View.Behind ? 0.3f : -0.3f));
             var name = page.Names[i];
             var split = name.IndexOf(' ');
             gui.Label(new ScreenRect(at.X - 95, at.Y, 190, 20), split < 0 ? name : name[..split], labelStyle);
@@ -111,6 +114,7 @@ public sealed class FigureGallery : Behaviour
         {
             View.Face => (new Vector3(0, 1.52f, -1.05f), new Vector3(0, 1.45f, 0)),
             View.Behind => (new Vector3(0, 1.5f, 3.6f), new Vector3(0, 0.95f, 0)),
+            View.Pool => (new Vector3(0, Water + 1.0f, -4.4f), new Vector3(0, Water + 0.1f, 0)),
             _ => (new Vector3(0, 1.35f, -4.4f), new Vector3(0, 0.75f, 0)),
         };
         camera.Transform.Position = centre + eye;
@@ -133,20 +137,36 @@ public sealed class FigureGallery : Behaviour
             var obj = stands[i].Make(scene);
             obj.SetParent(root, keepWorld: false);
             // Face the camera; a lying figure lies across the view and takes more room.
-            var lying = stands[i].Drive is "Sleep" or "Lie" || stands[i].Name == "DummyMom";
+            var lying = stands[i].Drive is "Sleep" or "Lie" or "Swim" or "Dive_Fwd" || stands[i].Name == "DummyMom";
             var width = lying ? 1.8f : spacing;
             x += i == 0 ? 0f : (lastWidth + width) / 2;
             lastWidth = width;
-            obj.Transform.LocalPosition = new Vector3(x, 0, 0);
+            // In the pool page the swimmers float on a sheet of water, the ones on the blocks above it.
+            var y = view != View.Pool ? 0f : stands[i].Drive is "Idle" or "Dive_Fwd" ? Water + FigureControllers.BlockHeight : Water;
+            obj.Transform.LocalPosition = new Vector3(x, y, 0);
+            if (y > Water) Block(scene, root, new Vector3(x, 0, 0), y);
             // Doors open away from the camera; the hands are seen as their owner sees them.
             var fromBehind = stands[i].Name.StartsWith("hands", StringComparison.Ordinal) || stands[i].Name.StartsWith("Door", StringComparison.Ordinal) || stands[i].Name.StartsWith("Gate", StringComparison.Ordinal);
             obj.Transform.LocalRotation = MathUtil.Euler(0, lying ? 90f : fromBehind ? 0f : 180f, 0);
             page.Xs.Add(x);
+            page.Ys.Add(y);
             if (obj.GetComponent<Animator>() is { } a) a.ApplyRootMotion = false;
             page.Names.Add(stands[i].Name);
             if (stands[i].Drive is { } d) page.Drives.Add((obj, d));
         }
+        if (view == View.Pool)
+        {
+            // See-through, so what is under the water line shows as a swimmer's body under the surface.
+            var water = scene.Create("Water", root, new Vector3(x / 2, Water - 0.01f, 0));
+            water.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(x + Spacing, 0.02f, 3f)), Material = new Material("gallery water", new Color(0.25f, 0.62f, 0.86f, 0.55f)) });
+        }
         pages.Add(page);
+    }
+
+    private static void Block(Scene scene, SceneObject root, Vector3 foot, float top)
+    {
+        var block = scene.Create("Block", root, foot + new Vector3(0, top / 2, 0));
+        block.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(0.55f, top, 0.6f)), Material = new Material("gallery block", Color.FromHex("#F7F9FB")) });
     }
 
     private static void Replay(SceneObject obj, string drive)
@@ -208,6 +228,7 @@ public sealed class FigureGallery : Behaviour
         Whole,
         Face,
         Behind,
+        Pool,
     }
 
     private sealed class Page(string title, SceneObject root, View view)
@@ -221,6 +242,8 @@ public sealed class FigureGallery : Behaviour
         public List<string> Names { get; } = [];
 
         public List<float> Xs { get; } = [];
+
+        public List<float> Ys { get; } = [];
 
         public List<(SceneObject Obj, string Drive)> Drives { get; } = [];
     }

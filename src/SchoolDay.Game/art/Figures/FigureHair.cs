@@ -79,13 +79,14 @@ internal static class FigureHair
             return (tuck ? n * 0.75f : n, 1f - 0.08f * MathF.Max(-n.Y, 0f));
         });
         if (k.Accent is not { } goggles) return;
+        // Goggles pushed up on the cap, lenses turned up and out, so the brows and eyes stay clear.
         foreach (var x in new[] { -1f, 1f })
         {
-            var z = FigureHead.Surface(x * 0.04f, 0.17f);
-            p.Sphere(new Vector3(x * 0.04f, 0.172f, z + 0.014f) * h, new Vector3(0.024f, 0.017f, 0.012f) * h, goggles, segments: 8);
-            p.Sphere(new Vector3(x * 0.04f, 0.172f, z + 0.022f) * h, new Vector3(0.017f, 0.011f, 0.006f) * h, Color.FromHex("#4FA3D9"), segments: 8);
+            var at = new Vector3(x * 0.036f, 0.192f, 0.071f);
+            p.Sphere(at * h, new Vector3(0.023f, 0.016f, 0.011f) * h, goggles, segments: 8, pitch: -42f, yaw: x * 16f);
+            p.Sphere((at + new Vector3(x * 0.002f, 0.005f, 0.007f)) * h, new Vector3(0.016f, 0.011f, 0.005f) * h, Color.FromHex("#4FA3D9"), segments: 8, pitch: -42f, yaw: x * 16f);
         }
-        p.Lathe(new Vector3(0, 0.17f, -0.005f) * h, [new(0.006f * h, 0.118f * h), new(0f, 0.121f * h), new(-0.006f * h, 0.118f * h)], goggles, depthScale: 1.02f, segments: 18, smooth: 1);
+        p.Sphere(new Vector3(0, 0.192f, 0.076f) * h, new Vector3(0.012f, 0.004f, 0.004f) * h, goggles, segments: 6, pitch: -42f);
     }
 
     private static Color Lift(Color c)

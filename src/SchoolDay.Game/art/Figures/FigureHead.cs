@@ -33,7 +33,7 @@ internal static class FigureHead
         {
             p.Sphere(At(x * 0.1f, 0.092f, 0.0f), new Vector3(0.016f, 0.027f, 0.014f) * h, k.Skin.Scaled(0.95f), segments: 8);
             Eye(p, k, h, x, On);
-            p.Sphere(On(x * 0.041f, 0.138f, 0.0f), new Vector3(0.026f, 0.0055f, 0.007f) * h, k.HairColor.Scaled(0.85f), segments: 8, roll: x * -9f, yaw: x * 14f);
+            p.Sphere(On(x * 0.041f, 0.138f, 0.0f), new Vector3(0.026f, 0.0055f, 0.007f) * h, (k.BrowColor ?? k.HairColor).Scaled(0.85f), segments: 8, roll: x * -9f, yaw: x * 14f);
             p.Sphere(On(x * 0.064f, 0.066f, -0.002f), new Vector3(0.014f, 0.008f, 0.004f) * h, Color.Lerp(k.Skin, Color.FromHex("#F08A8A"), 0.45f), segments: 8, yaw: x * 35f);
         }
         p.Sphere(On(0, 0.079f, -0.001f), new Vector3(0.011f, 0.017f, 0.011f) * h, k.Skin.Scaled(0.94f), segments: 8);

@@ -45,6 +45,9 @@ public sealed record FigureLook
 
     public Color HairColor { get; init; } = Color.FromHex("#2B1D14");
 
+    /// <summary>The brows' colour when it is not the hair's (under a swim cap the hair colour is the cap's).</summary>
+    public Color? BrowColor { get; init; }
+
     public Color Top { get; init; } = Color.White;
 
     public Sleeves Sleeves { get; init; } = Sleeves.Short;

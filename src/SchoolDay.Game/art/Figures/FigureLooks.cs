@@ -122,7 +122,7 @@ public static class FigureLooks
     [
         Swimmer("Zoza", "#D9A47E", "#C0392B", "#F1C40F", 1.30f),
         Swimmer("Rival2", "#8D5B3E", "#27AE60", "#FFFFFF", 1.22f),
-        Swimmer("Rival3", "#F5D0B5", "#E67E22", "#2C3E50", 1.26f),
+        Swimmer("Rival3", "#EDC4A3", "#E67E22", "#2C3E50", 1.26f),
         Swimmer("Rival4", "#C68C6A", "#8E44AD", "#F39C12", 1.18f),
     ];
 
@@ -161,6 +161,7 @@ public static class FigureLooks
         Skin = Color.FromHex(skin),
         Hair = HairStyle.SwimCap,
         HairColor = Color.FromHex(cap),
+        BrowColor = Color.FromHex("#3A2A20"),
         Top = Color.FromHex(suit),
         Sleeves = Sleeves.None,
         Bottom = Bottom.Swimsuit,

@@ -157,14 +157,16 @@ internal static class FigureRig
         var blazer = k.Sleeves == Sleeves.Long && k.Collar && k.Bottom != Bottom.Swimsuit;
         if (blazer)
         {
-            // Lapels in a V down to the top button.
-            foreach (var x in new[] { -1f, 1f }) p.Sphere(new Vector3(x * 0.05f, 0.14f, 0.09f), new Vector3(0.026f, 0.085f, 0.012f), top.Scaled(0.72f), segments: 10, roll: x * 24f);
+            // An open blazer: the shirt shows in a V between lapels that lie flat on the chest and
+            // meet at the top button (lapels alone, dark on the jacket, read as a scarf).
+            p.Sphere(new Vector3(0, 0.15f, 0.091f), new Vector3(0.05f, 0.085f, 0.011f), Color.FromHex("#F4F4F2"), segments: 12);
+            foreach (var x in new[] { -1f, 1f }) p.Sphere(new Vector3(x * 0.031f, 0.14f, 0.097f), new Vector3(0.022f, 0.09f, 0.007f), top.Scaled(0.9f), segments: 10, roll: x * 18f);
             foreach (var y in new[] { 0.04f, -0.01f }) p.Sphere(new Vector3(0.012f, y, 0.094f), new Vector3(0.009f), Color.FromHex("#D9B44A"), segments: 6);
         }
         if (k.Accent is { } tie && k.Bottom != Bottom.Swimsuit)
         {
             p.Sphere(new Vector3(0, 0.205f, 0.082f), new Vector3(0.017f, 0.015f, 0.012f), tie, segments: 8);
-            p.Sphere(new Vector3(0, 0.12f, 0.094f), new Vector3(0.02f, 0.075f, 0.008f), tie, segments: 10, pitch: -6f);
+            p.Sphere(new Vector3(0, 0.12f, 0.099f), new Vector3(0.02f, 0.075f, 0.008f), tie, segments: 10, pitch: -6f);
         }
         if (k.Badge)
         {
@@ -200,7 +202,7 @@ internal static class FigureRig
     {
         // Palm toward the body, thumb forward; four fingers a little curled in.
         var skin = k.Skin;
-        p.Scale = 0.88f;
+        p.Scale = 0.78f;
         p.Lathe(Vector3.Zero, P(0.01f, 0, 0.0f, 0.022f, -0.025f, 0.03f, -0.055f, 0.032f, -0.075f, 0.026f, -0.082f, 0), skin, widthScale: 0.6f, depthScale: 1.25f, segments: 10);
         for (var i = 0; i < 4; i++)
         {

@@ -6,14 +6,22 @@ namespace SchoolDay.Game.Scenes.Places;
 
 /// <summary>
 /// The school pool east of the court: a 25 m basin of five lanes with lane ropes, start blocks at the
-/// south end and the turning wall at the north end, a tiled deck, bleachers and a blue enclosure.
+/// south end and the turning wall at the north end, a tiled deck and bleachers, in a hall with high
+/// windows and a lit ceiling (the race camera looks across the pool from above the deck, so an open
+/// top would show the sky and the town over the far wall).
 /// The water has no collider; an invisible kerb along the basin keeps walkers on the deck, outside the lanes.
 /// </summary>
 internal static class PoolBuilder
 {
     private const string Place = "Pool";
     private const float Deck = TownLayout.FloorTop;
-    private const float WallTop = 3.0f;
+    private const float WallTop = 6.0f;
+
+    /// <summary>The band of high windows along the long walls, above a walker's eye.</summary>
+    private const float WindowBottom = 3.4f, WindowTop = 5.2f;
+
+    /// <summary>The entrance is high, so the camera behind her as she walks in sees the pool through it.</summary>
+    private const float EntranceTop = 3.4f;
 
     public static PoolAnchors Build(TownContext ctx)
     {
@@ -88,8 +96,14 @@ internal static class PoolBuilder
         // Enclosure: blue-tiled walls, the entrance facing the court.
         var wall = p.Textured("pool-wall", "tiles4", () => TownTextures.Tiles(4), "#8FD0F2");
         var wallOut = p.Color("pool-wall-out", "#6CB8EE");
-        ctx.Wall(pool, new(hx0, 0, hz0), new(hx0, 0, hz1), WallTop, wallOut, wall, -Vector3.UnitX, 1f, openings: new Opening(17f, 23f));
-        ctx.Wall(pool, new(hx1, 0, hz0), new(hx1, 0, hz1), WallTop, wallOut, wall, Vector3.UnitX, 1f);
+        var length = hall.Size.Z;
+        Opening[] High(params float[] skip) =>
+        [
+            .. Enumerable.Range(0, 7).Select(i => 2.5f + i * (length - 5f) / 6).Where(c => skip.All(s => MathF.Abs(c - s) > 4f))
+                .Select(c => Opening.Window(c, 3.2f, WindowBottom, WindowTop)),
+        ];
+        ctx.Wall(pool, new(hx0, 0, hz0), new(hx0, 0, hz1), WallTop, wallOut, wall, -Vector3.UnitX, 1f, openings: [new Opening(17f, 23f, 0f, EntranceTop), .. High(20f)]);
+        ctx.Wall(pool, new(hx1, 0, hz0), new(hx1, 0, hz1), WallTop, wallOut, wall, Vector3.UnitX, 1f, openings: High());
         ctx.Wall(pool, new(hx0, 0, hz0), new(hx1, 0, hz0), WallTop, wallOut, wall, -Vector3.UnitZ, 1f);
         ctx.Wall(pool, new(hx0, 0, hz1), new(hx1, 0, hz1), WallTop, wallOut, wall, Vector3.UnitZ, 1f);
         var white = p.Color("pool-trim", "#FFFFFF");
@@ -97,8 +111,9 @@ internal static class PoolBuilder
         k.Box(pool, "Cornice", new(hx1, WallTop + 0.1f, 0), new(0.4f, 0.2f, hall.Size.Z + 0.4f), white);
         k.Box(pool, "Cornice", new((hx0 + hx1) / 2, WallTop + 0.1f, hz0), new(hall.Size.X + 0.4f, 0.2f, 0.4f), white);
         k.Box(pool, "Cornice", new((hx0 + hx1) / 2, WallTop + 0.1f, hz1), new(hall.Size.X + 0.4f, 0.2f, 0.4f), white);
-        k.Box(pool, "EntranceFrame", new(hx0, WallTop + 0.55f, 0), new(0.4f, 0.9f, 7.4f), wallOut);
-        ctx.Sign(pool, "POOL", new(hx0 - 0.3f, WallTop + 0.6f, 0), 0.9f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
+        ctx.Ceiling(pool, hx0, hz0, hx1, hz1, WallTop - 0.02f, p.Color("pool-ceiling", "#F2F8FC"), 6f);
+        k.Box(pool, "EntranceFrame", new(hx0 - 0.12f, EntranceTop + 0.25f, 0), new(0.2f, 0.5f, 7.4f), wallOut);
+        ctx.Sign(pool, "POOL", new(hx0 - 0.3f, EntranceTop + 1.2f, 0), 0.9f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
         ctx.Sign(pool, "POOL", new(hx0 - 0.3f, 1.6f, -6f), 0.6f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
 
         // Bleachers on the east deck and a lifeguard's chair.

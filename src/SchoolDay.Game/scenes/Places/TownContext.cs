@@ -155,7 +155,7 @@ internal sealed class TownContext
         }
     }
 
-    /// <summary>The skirting boards of each place as one mesh, so the trim adds few objects to the town.</summary>
+    /// <summary>The skirting boards, window panes and ceiling lamps of each place as one mesh per material, so the trim adds few objects to the town.</summary>
     public void FinishTrim()
     {
         foreach (var ((parent, material), b) in trim)
@@ -180,10 +180,10 @@ internal sealed class TownContext
         var (ax, bx) = (MathF.Min(x0, x1), MathF.Max(x0, x1));
         var (az, bz) = (MathF.Min(z0, z1), MathF.Max(z0, z1));
         var centre = new Vector3((ax + bx) / 2, height, (az + bz) / 2);
-        Static.Part(parent, "Ceiling", MeshBuilder.Plane(bx - ax, bz - az), material, centre, MathUtil.Euler(180, 0, 0));
-        var lamp = Palette.Color("ceiling-lamp", "#FFF6DA", unlit: true);
         var nx = Math.Max(1, (int)MathF.Round((bx - ax) / lampSpacing));
         var nz = Math.Max(1, (int)MathF.Round((bz - az) / lampSpacing));
+        Static.Part(parent, "Ceiling", CeilingMesh(bx - ax, bz - az, nx, nz), material, centre, MathUtil.Euler(180, 0, 0));
+        var lamp = Palette.Color("ceiling-lamp", "#FFF6DA", unlit: true);
         for (var i = 0; i < nx; i++)
         {
             for (var j = 0; j < nz; j++)
@@ -192,6 +192,55 @@ internal sealed class TownContext
                 Trim(parent, lamp).Add(MeshBuilder.Cylinder(0.25f, 0.05f, 14), Matrix4x4.CreateTranslation(at - new Vector3(0, 0.025f, 0)));
             }
         }
+    }
+
+    /// <summary>
+    /// The ceiling's surface, built facing up (it is turned over when placed): a grid of
+    /// <paramref name="nx"/> by <paramref name="nz"/> lamp cells. A ceiling lit by its own downward
+    /// normal gets only the dim ground half of the ambient light and reads as flat grey. It is lit by
+    /// what the floor throws back up instead (its normals face up once turned over), with a pool of
+    /// light round each lamp and a dimmer ceiling between them in the vertex colours.
+    /// </summary>
+    private static Mesh CeilingMesh(float width, float depth, int nx, int nz)
+    {
+        const int perCell = 4;
+        var cols = nx * perCell;
+        var rows = nz * perCell;
+        var stride = cols + 1;
+        var count = stride * (rows + 1);
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = new Color4[count];
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= cols; i++)
+            {
+                var k = j * stride + i;
+                positions[k] = new Vector3(-width / 2 + width * i / cols, 0, -depth / 2 + depth * j / rows);
+                normals[k] = -Vector3.UnitY;
+                uvs[k] = new Vector2((float)i / cols, (float)j / rows);
+                // Distance from the cell's lamp, 0 under it and 1 in the cell's corners.
+                var dx = (i % perCell) * 2f / perCell - 1f;
+                var dz = (j % perCell) * 2f / perCell - 1f;
+                var tone = 0.5f + 0.42f * MathF.Exp(-1.5f * (dx * dx + dz * dz));
+                var b = (byte)(tone * 255f);
+                colors[k] = new Color4(b, b, b, 255);
+            }
+        }
+        var indices = new int[cols * rows * 6];
+        var n = 0;
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < cols; i++)
+            {
+                var a = j * stride + i;
+                int[] quad = [a, a + stride, a + stride + 1, a, a + stride + 1, a + 1];
+                quad.CopyTo(indices, n);
+                n += 6;
+            }
+        }
+        return new Mesh($"ceiling {width}x{depth}", positions, normals, uvs, indices, colors);
     }
 
     private static Bounds WallBox(Vector3 from, Vector3 dir, bool alongX, float a, float b, float y0, float y1, float thickness)
@@ -209,10 +258,11 @@ internal sealed class TownContext
         var mid = from + dir * ((o.From + o.To) / 2) + new Vector3(0, (o.Bottom + o.Top) / 2, 0);
         var w = o.To - o.From;
         var h = o.Top - o.Bottom;
-        Static.Box(parent, "WindowFrame", mid, alongX ? new Vector3(w, h, thickness * 0.5f) : new Vector3(thickness * 0.5f, h, w), frame);
-        Static.Box(parent, "WindowGlass", mid, alongX ? new Vector3(w - 0.12f, h - 0.12f, thickness * 0.6f) : new Vector3(thickness * 0.6f, h - 0.12f, w - 0.12f), glass);
-        var bar = alongX ? new Vector3(0.05f, h - 0.1f, thickness * 0.65f) : new Vector3(thickness * 0.65f, h - 0.1f, 0.05f);
-        Static.Box(parent, "WindowBar", mid, bar, frame);
+        // Merged with the trim of the place: a hall's row of windows adds two meshes, not three a window.
+        void Part(Material m, Vector3 size) => Trim(parent, m).Add(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(mid));
+        Part(frame, alongX ? new Vector3(w, h, thickness * 0.5f) : new Vector3(thickness * 0.5f, h, w));
+        Part(glass, alongX ? new Vector3(w - 0.12f, h - 0.12f, thickness * 0.6f) : new Vector3(thickness * 0.6f, h - 0.12f, w - 0.12f));
+        Part(frame, alongX ? new Vector3(0.05f, h - 0.1f, thickness * 0.65f) : new Vector3(thickness * 0.65f, h - 0.1f, 0.05f));
     }
 
     /// <summary>A floor slab whose top is at <paramref name="top"/>, over the XZ rectangle; solid unless told otherwise.</summary>

@@ -47,7 +47,7 @@ public static class TownLayout
     public const float HoopDistance = 12f;
     public static readonly Bounds OfficeBlock = new(new Vector3(-56, 0, 26), new Vector3(-44, WallHeight, 36));
     public static readonly Bounds ClassBlock = new(new Vector3(-30, 0, 26), new Vector3(-12, WallHeight, 40));
-    public static readonly Bounds PoolHall = new(new Vector3(18, 0, -20), new Vector3(54, 2.6f, 20));
+    public static readonly Bounds PoolHall = new(new Vector3(18, 0, -20), new Vector3(54, 6f, 20));
     public static readonly Bounds PoolBasin = new(new Vector3(26, -1.6f, -12.5f), new Vector3(38.5f, 0.06f, 12.5f));
     public const int PoolLanes = 5;
     public const float PoolLaneWidth = 2.5f;

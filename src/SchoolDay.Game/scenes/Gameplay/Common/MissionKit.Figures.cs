@@ -26,6 +26,7 @@ internal static partial class MissionKit
         Name = $"{person.Name} as {outfit.Name}",
         Hair = outfit.Hair == HairStyle.SwimCap ? HairStyle.SwimCap : person.Hair,
         HairColor = outfit.Hair == HairStyle.SwimCap ? outfit.HairColor : person.HairColor,
+        BrowColor = outfit.Hair == HairStyle.SwimCap ? person.BrowColor ?? person.HairColor : person.BrowColor,
         Top = outfit.Top,
         Sleeves = outfit.Sleeves,
         Collar = outfit.Collar,
