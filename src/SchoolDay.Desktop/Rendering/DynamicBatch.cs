@@ -43,6 +43,22 @@ internal sealed unsafe class DynamicBatch : IDisposable
         }
     }
 
+    /// <summary>Whether anything was added since <see cref="Clear"/>.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            foreach (var list in groups.Values)
+            {
+                foreach (var b in list)
+                {
+                    if (b.Indices > 0) return false;
+                }
+            }
+            return true;
+        }
+    }
+
     public static bool Fits(EngineMesh mesh) => mesh.VertexCount <= MaxMeshVertices;
 
     public void Add(EngineMesh mesh, in Matrix4x4 world, Color color, Texture? texture, bool unlit)

@@ -64,6 +64,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Game game, int width, int height)
     {
         frame++;
+        if (frame % 120 == 0)
+        {
+            meshes.Evict(frame);
+            textures.Evict(frame);
+        }
         var scene = game.ActiveScene;
         DropBatchesOfOldScenes(game);
         var cam = Camera.Current(game);
@@ -88,6 +93,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scene is not null) Collect(scene, eye, frustum, ref culled);
 
         var t1 = Stopwatch.GetTimestamp();
+        if (opaque.Count == 0 && transparent.Count == 0 && small.IsEmpty && !HasChunks())
+        {
+            // Nothing to draw (a menu over the sky): the 3D pass and its shader stay untouched.
+            Counters = new RenderCounters(0, culled, 0, 0, meshes.Count);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -164,12 +175,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Counters = new RenderCounters(calls, culled, chunks, rebuilds, meshes.Count, triangles);
-
-        if (frame % 120 == 0)
-        {
-            meshes.Evict(frame);
-            textures.Evict(frame);
-        }
     }
 
     private void Collect(Scene scene, Vector3 eye, Frustum frustum, ref int culled)
@@ -218,6 +223,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         batch.EndFrame();
+    }
+
+    private bool HasChunks()
+    {
+        foreach (var batch in batches.Values)
+        {
+            if (batch.Chunks.Count > 0) return true;
+        }
+        return false;
     }
 
     /// <summary>Draw one mesh on its own; its triangle count.</summary>

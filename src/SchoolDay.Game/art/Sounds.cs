@@ -98,11 +98,15 @@ public static class Sounds
     public static AudioClip? Find(string name) => Catalogue.GetValueOrDefault(name);
 
     /// <summary>
-    /// Make every sound on workers, so that no scene waits for one on first use (the music loops take
-    /// tens of milliseconds each). Safe to call more than once; a sound read meanwhile is made once, by
+    /// Make every sound on one worker, one after another, so that no scene waits for one on first use
+    /// (the music loops take tens of milliseconds each) and the start-up keeps its other cores and its
+    /// memory for the first scenes. Safe to call more than once; a sound read meanwhile is made once, by
     /// whichever thread gets to it first.
     /// </summary>
-    public static Task PrepareInBackground() => Task.WhenAll(Catalogue.Values.Select(c => c.Prepare()));
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        foreach (var clip in Catalogue.Values) clip.Prepare().GetAwaiter().GetResult();
+    });
 
     private static AudioClip Define(string name, Func<float[]> recipe, int channels = 1)
     {

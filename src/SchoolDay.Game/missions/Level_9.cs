@@ -29,6 +29,9 @@ public class Level_9 : Behaviour
     // Set at the unlock: a second hold in the 3 s before `Complete` would fill the bar again and pay twice.
     private bool unlocked;
 
+    /// <summary>The bar has been full once: the car is open.</summary>
+    public bool IsUnlocked => unlocked;
+
     /// <summary>What one frame with the unlock button held adds to the bar; frames, not seconds.</summary>
     public const float BarPerFrame = 0.002f;
 

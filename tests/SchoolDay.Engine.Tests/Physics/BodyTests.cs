@@ -228,4 +228,24 @@ public class BodyTests
         Assert.Null(game.ActiveScene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 6f, ~(1 << 12)));
         Assert.Equal("Floor", game.ActiveScene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 6f)?.Object.Name);
     }
+
+    [Fact]
+    public void A_swept_ball_stops_its_radius_short_of_a_floor_passes_what_it_ignores_and_starts_inside_at_zero()
+    {
+        var game = TestGame.Start(s =>
+        {
+            Floor(s, layer: 0);
+            Ball(s, new Vector3(3f, 2f, 0f));
+        });
+        game.Frames(1);
+        var physics = game.ActiveScene!.Physics;
+        var hit = physics.SphereCast(new Vector3(0f, 5f, 0f), 0.3f, -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, false, null);
+        Assert.Equal("Floor", hit?.Object.Name);
+        Assert.Equal(4.7f, hit!.Value.Distance, 0.02f);
+        // Sideways along the floor's top, a ball that just clears it meets only what stands on it.
+        var ball = physics.SphereCast(new Vector3(0f, 2f, 0f), 0.2f, Vector3.UnitX, 10f, PhysicsWorld.AllLayers, false, null);
+        Assert.NotEqual("Floor", ball?.Object.Name);
+        Assert.Null(physics.SphereCast(new Vector3(0f, 2f, 0f), 0.2f, Vector3.UnitX, 10f, PhysicsWorld.AllLayers, false, ball!.Value.Object));
+        Assert.Equal(0f, physics.SphereCast(new Vector3(0f, 0.1f, 0f), 0.3f, Vector3.UnitX, 1f, PhysicsWorld.AllLayers, false, null)!.Value.Distance, 1e-3f);
+    }
 }

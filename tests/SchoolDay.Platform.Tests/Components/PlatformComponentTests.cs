@@ -129,6 +129,46 @@ public class PlatformComponentTests
         Assert.InRange(cam.Transform.Position.X, -1.9f, -1f);
     }
 
+    [Fact]
+    public void The_walking_camera_keeps_its_heading_while_she_turns_turns_with_a_drag_and_eases_back_out_after_a_wall()
+    {
+        SceneObject she = null!;
+        FollowCamera cam = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            she = s.Create("Heroine");
+            cam = (FollowCamera)s.Create("Camera").AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true });
+            cam.Target = she;
+        });
+        game.Frames(1);
+        // She turns to walk to her left: the camera stays where it was, so the left key still means left.
+        she.Transform.Rotation = MathUtil.Euler(0f, -90f, 0f);
+        game.Frames(120);
+        Assert.Equal(new Vector3(0f, 2.4f, -4.5f), cam.Transform.Position, new Vec3Tolerance(1e-3f));
+
+        // A drag of 180 pixels to the right turns it 9 degrees about her.
+        game.Input.SetPointer(new Vector2(100, 100));
+        game.Input.SetPointerButton(true);
+        game.Frames(1);
+        game.Input.SetPointer(new Vector2(280, 100));
+        game.Frames(1);
+        game.Input.SetPointerButton(false);
+        game.Frames(60);
+        Assert.Equal(9f, cam.Yaw, 0.01f);
+
+        // A wall right behind her: the camera comes in at once, a ball's width short of it, and goes back gently once it is gone.
+        var wall = Wall(game.ActiveScene!, new Vector3(0f, 1.5f, -2f), new Vector3(8f, 4f, 0.2f));
+        game.Frames(1);
+        var pivot = new Vector3(0f, 1.3f, 0f);
+        Assert.InRange(cam.Transform.Position.Z, -1.9f + cam.Radius - 0.02f, -1.2f);
+        wall.SetActive(false);
+        game.Frames(6);
+        var back = Vector3.Distance(cam.Transform.Position, pivot);
+        Assert.InRange(back, 1.5f, 3.5f);
+        game.Frames(120);
+        Assert.Equal(MathF.Sqrt(4.5f * 4.5f + 1.1f * 1.1f), Vector3.Distance(cam.Transform.Position, pivot), 0.05f);
+    }
+
     private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SchoolDay.Engine.Animation;
 using static SchoolDay.Game.Art.Figures.Pose;
 
@@ -10,6 +11,9 @@ namespace SchoolDay.Game.Art.Figures;
 /// </summary>
 internal static partial class FigureClips
 {
+    /// <summary>Make every clip now, on a worker, so that the first figure a scene builds does not wait for them.</summary>
+    public static Task PrepareInBackground() => Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(FigureClips).TypeHandle));
+
     /// <summary>Breathing and a slow shift of weight.</summary>
     public static AnimationClip Idle { get; } = IdleClip("Idle");
 

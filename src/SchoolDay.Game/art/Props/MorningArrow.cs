@@ -5,79 +5,120 @@ using SchoolDay.Engine.Rendering;
 namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
-/// The navigation arrow that floats over the heroine: a thick, flat arrow pointing along +Z with a dark
-/// rim under a bright top, so it reads against floors, grass and walls alike.
+/// The navigation arrow that floats over the heroine: a solid arrow, round like a dart, pointing along
+/// +Z: a bright cone for its head on a bright shaft, both rimmed in dark orange where they end, and lit,
+/// so that from the side, from above or from behind it reads as a body with a point, never as a strip.
 /// </summary>
 public static class MorningArrow
 {
     public static readonly Color Top = Color.FromHex("#FFC83D");
     public static readonly Color Rim = Color.FromHex("#C2410C");
 
-    private static readonly Lazy<Mesh> TopMesh = new(() => Extruded("arrow top", 1f, 0.09f, 0.045f));
-    private static readonly Lazy<Mesh> RimMesh = new(() => Extruded("arrow rim", 1.18f, 0.07f, -0.01f));
+    /// <summary>How far the arrow reaches, from the back of its shaft to its tip, about its origin.</summary>
+    public const float Length = 0.8f;
 
-    /// <summary>The arrow's parts under <paramref name="parent"/>, centred on its origin, about 0.8 m long.</summary>
+    private const int Sides = 16;
+    private const float Tip = 0.42f;
+    private const float HeadBase = 0.06f;
+    private const float HeadRadius = 0.24f;
+    private const float ShaftRadius = 0.085f;
+    private const float Tail = -0.38f;
+
+    private static readonly Lazy<Mesh> BodyMesh = new(Body);
+    private static readonly Lazy<Mesh> RimMesh = new(Rims);
+
+    /// <summary>The arrow's parts under <paramref name="parent"/>, centred on its origin.</summary>
     public static void Build(Scene scene, SceneObject parent)
     {
-        var top = scene.Create("ArrowTop", parent);
-        top.AddComponent(new MeshRenderer { Mesh = TopMesh.Value, Material = new Material("arrow", Top) { Unlit = true } });
+        var body = scene.Create("ArrowTop", parent);
+        body.AddComponent(new MeshRenderer { Mesh = BodyMesh.Value, Material = new Material("arrow", Top) });
         var rim = scene.Create("ArrowRim", parent);
-        rim.AddComponent(new MeshRenderer { Mesh = RimMesh.Value, Material = new Material("arrow rim", Rim) { Unlit = true } });
+        rim.AddComponent(new MeshRenderer { Mesh = RimMesh.Value, Material = new Material("arrow rim", Rim) });
     }
 
-    /// <summary>The arrow outline scaled by <paramref name="scale"/>, extruded <paramref name="thickness"/> about height <paramref name="y"/>.</summary>
-    internal static Mesh Extruded(string name, float scale, float thickness, float y)
+    /// <summary>The cone of the head and the side of the shaft.</summary>
+    internal static Mesh Body()
     {
-        // Outline in the XZ plane, tip first, going round clockwise seen from above.
-        Vector2[] outline =
-        [
-            new(0f, 0.42f), new(0.3f, 0.06f), new(0.11f, 0.06f), new(0.11f, -0.38f),
-            new(-0.11f, -0.38f), new(-0.11f, 0.06f), new(-0.3f, 0.06f),
-        ];
-        var shape = outline.Select(p => p * scale).ToArray();
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new List<int>();
-        var hi = y + thickness / 2;
-        var lo = y - thickness / 2;
+        var m = new Lathe();
+        // The cone's slant: its normal leans forward by the cone's half-angle.
+        var slant = MathF.Atan2(HeadRadius, Tip - HeadBase);
+        m.Side(HeadBase, HeadRadius, Tip, 0f, MathF.Cos(slant), MathF.Sin(slant));
+        m.Side(Tail, ShaftRadius, HeadBase, ShaftRadius, 1f, 0f);
+        return m.ToMesh("arrow body");
+    }
 
-        void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    /// <summary>The back of the head (a ring round the shaft) and the end of the shaft, facing back.</summary>
+    internal static Mesh Rims()
+    {
+        var m = new Lathe();
+        m.Disc(HeadBase, ShaftRadius, HeadRadius);
+        m.Disc(Tail, 0f, ShaftRadius);
+        return m.ToMesh("arrow rim");
+    }
+
+    /// <summary>Surfaces turned about the Z axis.</summary>
+    private sealed class Lathe
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<int> indices = [];
+
+        private static Vector3 Around(float angle, float radius, float z) => new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, z);
+
+        /// <summary>
+        /// The band from ring (z0, r0) to ring (z1, r1); its normal has <paramref name="outward"/> across the
+        /// axis and <paramref name="forward"/> along it.
+        /// </summary>
+        public void Side(float z0, float r0, float z1, float r1, float outward, float forward)
         {
-            // Front faces wind so that (b - a) x (c - a) points out of the solid.
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0) (b, c) = (c, b);
-            foreach (var p in new[] { a, b, c })
+            for (var i = 0; i < Sides; i++)
+            {
+                var a0 = i * MathF.Tau / Sides;
+                var a1 = (i + 1) * MathF.Tau / Sides;
+                var n0 = Around(a0, outward, forward);
+                var n1 = Around(a1, outward, forward);
+                Quad(Around(a0, r0, z0), Around(a1, r0, z0), Around(a1, r1, z1), Around(a0, r1, z1), n0, n1, n1, n0);
+            }
+        }
+
+        /// <summary>A flat ring facing back (-Z) at <paramref name="z"/>, from <paramref name="inner"/> to <paramref name="outer"/>.</summary>
+        public void Disc(float z, float inner, float outer)
+        {
+            var n = -Vector3.UnitZ;
+            for (var i = 0; i < Sides; i++)
+            {
+                var a0 = i * MathF.Tau / Sides;
+                var a1 = (i + 1) * MathF.Tau / Sides;
+                Quad(Around(a0, inner, z), Around(a0, outer, z), Around(a1, outer, z), Around(a1, inner, z), n, n, n, n);
+            }
+        }
+
+        private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+        {
+            Tri(a, b, c, na, nb, nc);
+            Tri(a, c, d, na, nc, nd);
+        }
+
+        private void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) return;
+            // Front faces wind so that (b - a) x (c - a) points the way the normals do.
+            if (Vector3.Dot(face, na + nb + nc) < 0)
+            {
+                (b, c) = (c, b);
+                (nb, nc) = (nc, nb);
+            }
+            foreach (var (p, n) in new[] { (a, na), (b, nb), (c, nc) })
             {
                 indices.Add(positions.Count);
                 positions.Add(p);
-                normals.Add(n);
+                normals.Add(Vector3.Normalize(n));
                 uvs.Add(new Vector2(p.X, p.Z));
             }
         }
 
-        // Caps as triangles: the head, then the shaft.
-        int[][] caps = [[0, 1, 6], [2, 3, 4], [2, 4, 5]];
-        foreach (var t in caps)
-        {
-            Vector3 Up(int i) => new(shape[i].X, hi, shape[i].Y);
-            Vector3 Down(int i) => new(shape[i].X, lo, shape[i].Y);
-            Tri(Up(t[0]), Up(t[1]), Up(t[2]), Vector3.UnitY);
-            Tri(Down(t[0]), Down(t[1]), Down(t[2]), -Vector3.UnitY);
-        }
-        for (var i = 0; i < shape.Length; i++)
-        {
-            var a = shape[i];
-            var b = shape[(i + 1) % shape.Length];
-            var edge = b - a;
-            // The outline runs clockwise, so the outward side of each edge is on its left.
-            var n = Vector3.Normalize(new Vector3(-edge.Y, 0, edge.X));
-            var a0 = new Vector3(a.X, lo, a.Y);
-            var a1 = new Vector3(a.X, hi, a.Y);
-            var b0 = new Vector3(b.X, lo, b.Y);
-            var b1 = new Vector3(b.X, hi, b.Y);
-            Tri(a0, a1, b1, n);
-            Tri(a0, b1, b0, n);
-        }
-        return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+        public Mesh ToMesh(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 }

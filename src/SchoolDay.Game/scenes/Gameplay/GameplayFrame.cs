@@ -72,6 +72,8 @@ public static class GameplayFrame
             characters[i] = Character(scene, playerRoot, i, firstStart, joystick);
         }
         chooser.Characters = [.. characters];
+        // On the canvas, which stays up: the missions switch the joystick object itself on and off.
+        canvas.Owner.AddComponent(new JoystickWhileFree { Stick = joystick.GetComponent<UiJoystick>()!, Characters = [.. characters] });
 
         var car = town.Car.Root;
         // Where the car stands on the last evening: at its stop in front of the house.

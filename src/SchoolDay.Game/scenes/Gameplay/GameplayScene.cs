@@ -21,6 +21,8 @@ public static class GameplayScene
 
     private static IEnumerable<object?> Steps(Scene scene, Action<GameplayContext>? built)
     {
+        // The figures' clips are made on a worker while the town goes up (the characters come after it).
+        _ = Art.Figures.FigureClips.PrepareInBackground();
         GameplayContext ctx = null!;
         foreach (var step in GameplayFrame.Steps(scene, c => ctx = c)) yield return step;
         GameplayMenus.Build(ctx);

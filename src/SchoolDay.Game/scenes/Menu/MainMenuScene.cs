@@ -4,8 +4,10 @@ using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
+using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Art.Ui;
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Shell.Settings;
 
 namespace SchoolDay.Game.Scenes.Menu;
 
@@ -23,6 +25,7 @@ public static class MainMenuScene
     /// <summary>The same build a part at a time, so that a background load spreads it over frames.</summary>
     public static IEnumerable<object?> Steps(Scene scene)
     {
+        var clips = FigureClips.PrepareInBackground();
         var env = scene.Environment;
         env.SkyColor = Color.FromHex("#8FD0F5");
         // The sun stands behind the stage camera's first view, so the character is lit from the front.
@@ -32,11 +35,13 @@ public static class MainMenuScene
         var garageCamera = scene.Create("Garage Camera", localPosition: new Vector3(0, 2.4f, -7.5f));
         garageCamera.AddComponent(new Camera { IsMain = true, FieldOfView = 55 });
         garageCamera.Transform.LookAt(new Vector3(0, 1f, 0));
-        var stage = ShopStage.Build(scene);
+        yield return clips;
+        ShopStage.Parts stage = null!;
+        foreach (var step in ShopStage.Steps(scene, p => stage = p)) yield return step;
         yield return null;
 
         var music = scene.Create("Background Music");
-        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume });
+        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume, IsMusic = true });
 
         var canvas = UiBuilder.Canvas(scene, "Menu Canvas").Owner;
         canvas.AddComponent(new AudioSource { Clip = Sounds.Click });
@@ -49,6 +54,8 @@ public static class MainMenuScene
         var shop = ShopScreen.Build(canvas);
         yield return null;
         var settings = SettingsPanel.Build(canvas, menu);
+        var gameSettings = SettingsScreenBuilder.Build(canvas);
+        settings.More.BindClick(gameSettings, nameof(SettingsScreen.Open));
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);
         var menuLoading = MenuLoadingPanel(canvas);

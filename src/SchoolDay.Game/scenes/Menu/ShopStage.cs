@@ -18,6 +18,14 @@ public static class ShopStage
 
     public static Parts Build(Scene scene)
     {
+        Parts built = null!;
+        foreach (var _ in Steps(scene, p => built = p)) { }
+        return built;
+    }
+
+    /// <summary>The stage a figure at a time (see <see cref="SceneRegistry.AddInSteps"/>); <paramref name="built"/> gets it at the end.</summary>
+    public static IEnumerable<object?> Steps(Scene scene, Action<Parts> built)
+    {
         var root = scene.Create("Character Stage");
         Solid(scene, root, "Ground", MeshBuilder.Plane(40, 40), new Vector3(0, -0.01f, 0), "#5E9E4F");
         Solid(scene, root, "Stage Rim", MeshBuilder.Cylinder(3.5f, 0.2f, 40), new Vector3(0, 0.1f, 0), "#C9753D");
@@ -30,13 +38,14 @@ public static class ShopStage
         }
 
         var line = scene.Create("Characters", root, new Vector3(0, 0.3f, 0));
-        var characters = new List<SceneObject>
+        var characters = new List<SceneObject>();
+        foreach (var (kind, i) in new[] { (FigureKind.Playable0, 0), (FigureKind.Playable1, 1), (FigureKind.Playable2, 2) })
         {
-            Figure(scene, line, FigureKind.Playable0, "Character 0"),
-            Figure(scene, line, FigureKind.Playable1, "Character 1"),
-            Figure(scene, line, FigureKind.Playable2, "Character 2"),
-        };
+            yield return null;
+            characters.Add(Figure(scene, line, kind, $"Character {i}"));
+        }
 
+        yield return null;
         var host = Figure(scene, root, FigureKind.OfficeLady, "Shopkeeper");
         host.Transform.LocalPosition = new Vector3(-6.5f, 0, 5.5f);
         host.Transform.LocalRotation = MathUtil.Euler(0, 130, 0);
@@ -55,7 +64,7 @@ public static class ShopStage
         cam.SetActive(false);
 
         root.SetActive(false);
-        return new Parts(root, characters, host, cam);
+        built(new Parts(root, characters, host, cam));
     }
 
     private static SceneObject Figure(Scene scene, SceneObject parent, FigureKind kind, string name)

@@ -79,5 +79,11 @@ public static class TownBuilder
         var centre = new Vector3(e.Center.X, -0.5f, e.Center.Z);
         ctx.Static.Box(g, "Grass", centre, size, grass, 4f);
         ctx.Solids.Add(new(centre - size / 2, centre + size / 2));
+        // Unseen walls round the edge of the grass, so a car driven off the roads stops there instead of falling off the world.
+        const float t = 1f, h = 4f;
+        ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Min.Z - t), new Vector3(e.Max.X + t, h, e.Min.Z)));
+        ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Max.Z), new Vector3(e.Max.X + t, h, e.Max.Z + t)));
+        ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Min.Z), new Vector3(e.Min.X, h, e.Max.Z)));
+        ctx.Solids.Add(new(new Vector3(e.Max.X, 0, e.Min.Z), new Vector3(e.Max.X + t, h, e.Max.Z)));
     }
 }

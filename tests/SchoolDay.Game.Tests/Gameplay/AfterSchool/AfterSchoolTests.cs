@@ -59,6 +59,44 @@ public class AfterSchoolTests
         Assert.False(key.ScrewButton2.ActiveSelf);
     }
 
+    [Fact]
+    public void At_the_car_the_spare_key_goes_into_the_door_lock_and_turns_with_the_unlock_bar()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var key = g.Script<Level_9>();
+        var turn = g.Find<KeyTurn>();
+        g.Goto("ScrewPick");
+        key.Screw();
+        g.Seconds(2.1);
+        Assert.True(key.PlayerKey.ActiveInHierarchy);
+        Assert.False(key.DropKey.ActiveSelf);
+
+        var stick = g.Context.PlayerControl.GetComponent<Engine.UI.UiJoystick>()!;
+        Assert.True(g.Game.Ui.IsShown(stick));
+
+        g.Goto("ScrewDrop");
+        g.Frames(1);
+        // She is held still for the unlock: the joystick would only cover the bar.
+        Assert.False(g.Game.Ui.IsShown(stick));
+        Assert.True(key.DropKey.ActiveInHierarchy);
+        Assert.False(key.PlayerKey.ActiveSelf);
+        var car = g.Context.Car.Transform;
+        var inCarFrame = car.InverseTransformPoint(key.DropKey.Transform.Position);
+        Assert.True(MathF.Abs(inCarFrame.X + Game.Art.Props.CarModel.Width / 2) < 0.15f && inCarFrame.Y > 0.8f, $"the key is at {inCarFrame} in the car's frame");
+        Assert.Equal(0f, turn.Angle);
+
+        key.Screw2Press();
+        g.Frames(250);
+        Assert.InRange(turn.Angle, 40f, 50f);
+        for (var i = 0; i < 300 && key.ScrewOn; i++) g.Frames(1);
+        g.Frames(2);
+        Assert.Equal(90f, turn.Angle);
+        g.Seconds(4);
+        Assert.True(g.Completed);
+        Assert.True(key.DropKey.ActiveInHierarchy);
+        Assert.Equal(90f, turn.Angle);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

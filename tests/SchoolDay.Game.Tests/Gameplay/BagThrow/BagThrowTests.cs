@@ -1,4 +1,4 @@
-
+using System.Numerics;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Tests.Ads;
 
@@ -52,5 +52,36 @@ public class BagThrowTests
         t.Seconds(0.2);
         Assert.Equal(250, t.Coins);
         Assert.True(t.Frozen);
+    }
+
+    [Fact]
+    public void The_bag_leaves_her_hand_in_an_arc_and_lands_a_few_metres_ahead_of_her()
+    {
+        var t = GameplayHarness.AtMission(5);
+        var level = t.Script<Level_6>();
+        t.Goto("BagPick");
+        t.Click(level.PickBagButton);
+        t.Seconds(1.05);
+        t.Goto("BagDrop");
+        t.Click(level.DropBagButton);
+        // Where the carried copy was in her hand once she had turned to throw.
+        var hand = level.playerhandbag.Transform.Position;
+        var bag = level.DropBag.Transform;
+        Assert.True(Vector3.Distance(hand, bag.Position) < 0.5f, $"the bag starts at {bag.Position}, her hand is at {hand}");
+        var heights = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            t.Frames(1);
+            heights.Add(bag.Position.Y);
+        }
+        var heroine = t.Heroine.Transform;
+        var ahead = (bag.Position - heroine.Position) with { Y = 0 };
+        Assert.InRange(ahead.Length(), 2.5f, 4f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(ahead), heroine.Forward) > 0.95f, "she faces where the bag lands");
+        Assert.True(heights.Max() > hand.Y + 0.5f, $"the arc tops out at {heights.Max():0.00} m, the hand is at {hand.Y:0.00} m");
+        Assert.InRange(bag.Position.Y - heroine.Position.Y, 0f, 0.2f);
+        Assert.Equal(bag.Position, level.DropBag.Transform.Position);
+        t.Frames(30);
+        Assert.Equal(heights[^1], bag.Position.Y);
     }
 }

@@ -40,15 +40,30 @@ internal sealed class RouteRobot
     /// <summary>Drive after the car's arrow until the active checkpoint (or car bay) tagged <paramref name="tag"/> has been met.</summary>
     public void DriveTo(string tag, double seconds) => Travel(tag, seconds, driving: true);
 
-    public void Wait(double seconds) => Game.Seconds(seconds);
+    public void Wait(double seconds) => Frames((int)Math.Ceiling(seconds * 60 - 1e-6));
+
+    /// <summary>Called every half second of play, whatever the robot is doing.</summary>
+    public Action? Every { get; set; }
+
+    private int frame;
+
+    /// <summary>Runs <paramref name="n"/> frames.</summary>
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Game.Frames(1);
+            if (++frame % 30 == 0) Every?.Invoke();
+        }
+    }
 
     /// <summary>A key down in one frame and up in the next.</summary>
     public void Tap(Key key)
     {
         Game.Game.Input.SetKey(key, true);
-        Game.Frames(1);
+        Frames(1);
         Game.Game.Input.SetKey(key, false);
-        Game.Frames(1);
+        Frames(1);
     }
 
     /// <summary>Hold <paramref name="key"/> until <paramref name="done"/> (at most <paramref name="seconds"/>), then let go.</summary>
@@ -59,10 +74,10 @@ internal sealed class RouteRobot
         while (!done())
         {
             Assert.True(frames++ < seconds * 60, $"holding {key} for {seconds} s did not {what}");
-            Game.Frames(1);
+            Frames(1);
         }
         Game.Game.Input.SetKey(key, false);
-        Game.Frames(1);
+        Frames(1);
     }
 
     /// <summary>Run frames until <paramref name="done"/>, at most <paramref name="seconds"/>.</summary>
@@ -71,7 +86,7 @@ internal sealed class RouteRobot
         for (var i = 0; !done(); i++)
         {
             Assert.True(i < seconds * 60, $"waited {seconds} s for {what}; legs so far: {string.Join(", ", Legs.Select(l => $"{l.Tag} {l.Seconds:0.0} s"))}");
-            Game.Frames(1);
+            Frames(1);
         }
     }
 
@@ -79,9 +94,9 @@ internal sealed class RouteRobot
     public void Hold(Key key, double seconds)
     {
         Game.Game.Input.SetKey(key, true);
-        Game.Seconds(seconds);
+        Frames((int)Math.Ceiling(seconds * 60 - 1e-6));
         Game.Game.Input.SetKey(key, false);
-        Game.Frames(1);
+        Frames(1);
     }
 
     /// <summary>
@@ -100,7 +115,7 @@ internal sealed class RouteRobot
                 var at = Game.Player.Transform.Position;
                 Log?.Invoke($"head {Show(at)} -> {Show(target)}");
                 Press(Vector3.Normalize((target - at) with { Y = 0 }));
-                Game.Frames(1);
+                Frames(1);
             }
         }
         finally
@@ -129,7 +144,7 @@ internal sealed class RouteRobot
                 if (frames++ >= limit) Assert.Fail(Stuck(tag, seconds, driving));
                 if (driving) SteerCar(); else SteerWalk();
                 if (frames % 10 == 0 && (Game.Game.FindWithTag("Player") ?? Game.Game.FindWithTag("Player2")) is { } who) Path.Add(who.Transform.Position);
-                Game.Frames(1);
+                Frames(1);
             }
         }
         finally

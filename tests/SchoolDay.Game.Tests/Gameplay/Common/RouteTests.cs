@@ -42,6 +42,29 @@ public class RouteTests
         if (mission != MissionCatalogue.Basketball) robot.WaitUntil(() => robot.Game.Completed, 15, "the completion panel");
     }
 
+    /// <summary>
+    /// The same plays, with a look from the camera that is drawn at every checkpoint as she meets it, and
+    /// again once the mission has switched to its next view: a clear line to her head and chest, and the
+    /// camera inside nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void The_camera_sees_her_at_every_checkpoint(string route)
+    {
+        var (mission, play) = All[route];
+        var robot = new RouteRobot(mission.Index);
+        var faults = new List<string>();
+        var last = "the start";
+        robot.AtCheckpoint = tag =>
+        {
+            faults.AddRange(CameraView.Faults(robot.Game).Select(f => $"at {tag}: {f}"));
+            last = tag;
+        };
+        robot.Every = () => faults.AddRange(CameraView.Faults(robot.Game).Select(f => $"after {last}: {f}"));
+        play(robot);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     internal static void Play(string route, RouteRobot robot) => All[route].Play(robot);
 
     private static void Morning(RouteRobot r)
@@ -95,7 +118,10 @@ public class RouteTests
     {
         r.WalkTo("RacingGame", 40);
         r.Wait(7.5);
-        r.HoldUntil(Key.Space, () => r.Game.Completed, 90, "win the race");
+        // Held until the race is decided: held on, the button would push her on into the wall.
+        var result = r.Game.Scene.FindByName("RaceResult")!;
+        r.HoldUntil(Key.Space, () => result.ActiveInHierarchy, 90, "win the race");
+        Assert.Equal("You Win", result.GetComponentInChildren<Engine.UI.UiText>(true)!.Text);
     }
 
     private static void Hall(RouteRobot r, bool otherWay)

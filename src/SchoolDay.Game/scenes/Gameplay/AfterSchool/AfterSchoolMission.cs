@@ -26,6 +26,9 @@ public static class AfterSchoolMission
 
     public const float ArrivalYaw = 180f;
 
+    /// <summary>The driver's door lock on the family car, in the car's own frame (its left side, +z forward).</summary>
+    public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.07f, 1.02f, -0.2f);
+
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
 
@@ -72,8 +75,11 @@ public static class AfterSchoolMission
         playerKey.Name = "PlayerKey";
         playerKey.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.02f, 0.03f), GripRotation = MathUtil.Euler(0, 0, 90) });
         playerKey.SetActive(false);
-        var lockKey = CarriedProps.CarKey(kit, group, door + new Vector3(0, 1f, 0));
+        // In the driver's door lock, under the window: the blade points into the door, along the car's +x.
+        var lockKey = CarriedProps.CarKey(kit, ctx.Car, LockOffset);
         lockKey.Name = "DropKey";
+        var seated = MathUtil.Euler(0, 90f, 0);
+        lockKey.Transform.LocalRotation = seated;
         lockKey.SetActive(false);
 
         var pickButton = ActionButton(canvas, "ScrewButton", "Pick up the key", color: Sun.Scaled(0.85f));
@@ -83,6 +89,8 @@ public static class AfterSchoolMission
         var unlockButton = HoldButton(unlock, "UnlockButton", "Unlock the car", color: Leaf);
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
         var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
+
+        group.AddComponent(new KeyTurn { Level = level, InLock = lockKey, InHand = playerKey, Seated = seated });
 
         level.IstobjectTrigger = drop;
         level.PlayerKey = playerKey;

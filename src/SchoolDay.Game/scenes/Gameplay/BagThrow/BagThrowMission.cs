@@ -12,7 +12,7 @@ namespace SchoolDay.Game.Scenes.Gameplay.BagThrow;
 /// <summary>
 /// Mission 5, carrying and throwing the bag, in group 5: from the yard spot the arrow leads her to a
 /// bag standing a few steps on ("BagPick"), and once she holds it, round the end of the benches to the
-/// court side ("BagDrop"), where she throws it down by the bench.
+/// court side ("BagDrop"), where she throws it in an arc into the yard between the benches.
 /// </summary>
 public static class BagThrowMission
 {
@@ -47,15 +47,16 @@ public static class BagThrowMission
 
         var standing = CarriedProps.SchoolBag(kit, group, yard + new Vector3(0, 0, 0.7f), 180f);
         standing.Name = "PickBag";
-        var lying = CarriedProps.SchoolBag(kit, group, bench + new Vector3(-0.5f, 0.08f, 1.15f), 20f);
-        lying.Name = "DropBag";
-        // On its back, as a thrown bag lands.
-        lying.Transform.Rotation = MathUtil.Euler(0, 20f, 0) * MathUtil.Euler(-90f, 0, 0);
-        lying.SetActive(false);
         var inHand = CarriedProps.SchoolBag(kit, group, yard);
         inHand.Name = "playerhandbag";
         inHand.AddComponent(new HandProp { GripPosition = new Vector3(0, -0.42f, 0.02f) });
         inHand.SetActive(false);
+        // Thrown away from the court, between two benches, to land three metres on in the yard, on its back.
+        var lying = CarriedProps.SchoolBag(kit, group, new Vector3(bench.X - 3f, bench.Y + 0.08f, bench.Z + 0.1f), 20f);
+        lying.Name = "DropBag";
+        lying.Transform.Rotation = MathUtil.Euler(0, 20f, 0) * MathUtil.Euler(-90f, 0, 0);
+        lying.AddComponent(new ThrownArc { Carried = inHand });
+        lying.SetActive(false);
 
         Arrow(scene, group);
 

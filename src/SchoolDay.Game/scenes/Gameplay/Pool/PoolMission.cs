@@ -111,10 +111,9 @@ public static class PoolMission
         cam.AddComponent(new RaceCamera
         {
             Swimmer = heroine,
-            Side = new Vector2(laneXs[0] - 5.5f, 4.6f),
-            LookAt = new Vector2(midX + 1.5f, water),
-            MinZ = finishZ - 2f,
-            MaxZ = turnZ - 1f,
+            Side = new Vector2(laneXs[0] - 3.5f, 6.5f),
+            MinZ = finishZ + 1.5f,
+            MaxZ = turnZ - 1.5f,
         });
 
         level.PlayerCanvas = ctx.PlayerControl;

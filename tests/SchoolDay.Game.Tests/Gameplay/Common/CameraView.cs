@@ -1,0 +1,57 @@
+using System.Numerics;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Figures;
+using SchoolDay.Platform.Components;
+
+namespace SchoolDay.Game.Tests.Gameplay.Common;
+
+/// <summary>What the camera that is drawn shows of the one the player plays: her on foot (or her stand-in), else the car she drives.</summary>
+internal static class CameraView
+{
+    private const float WaterLine = Scenes.Places.TownLayout.PoolWaterLevel;
+
+    /// <summary>Rays from the camera to her head and chest (the car's roof and body) that meet something first, and a camera inside something.</summary>
+    public static List<string> Faults(GameplayHarness g)
+    {
+        var faults = new List<string>();
+        if (Camera.Current(g.Game) is not { } camera || Subject(g) is not { } subject) return faults;
+        var physics = g.Scene.Physics;
+        var eye = camera.Transform.Position;
+        if (physics.SphereCast(eye, 0.1f, Vector3.UnitY, 0.01f, PhysicsWorld.AllLayers, false, subject) is { } inside)
+        {
+            faults.Add($"the camera {camera.Owner.Name} at {eye} is inside {inside.Collider.Owner.Name}");
+        }
+        foreach (var (name, point) in Points(subject))
+        {
+            // A swimmer's body under the water is not to be seen.
+            if (point.Y < WaterLine) continue;
+            var way = point - eye;
+            var length = way.Length();
+            if (physics.Raycast(eye, way, length - 0.05f, PhysicsWorld.AllLayers, false, subject) is { } hit)
+            {
+                faults.Add($"from the camera {camera.Owner.Name} at {eye} to her {name} at {point}: {hit.Collider.Owner.Name} at {hit.Point} is in the way");
+            }
+        }
+        return faults;
+    }
+
+    private static SceneObject? Subject(GameplayHarness g)
+    {
+        if (g.Game.FindWithTag("Player") is { } her) return her;
+        return g.Game.FindWithTag("Player2") is { } car && car.GetComponent<VehicleController>() is { IsActiveAndEnabled: true } ? car : null;
+    }
+
+    private static IEnumerable<(string, Vector3)> Points(SceneObject subject)
+    {
+        if (Figures.Part(subject, Joints.Head) is { } head && Figures.Part(subject, Joints.Chest) is { } chest)
+        {
+            yield return ("head", head.Transform.Position + new Vector3(0, 0.1f, 0));
+            yield return ("chest", chest.Transform.Position + new Vector3(0, 0.1f, 0));
+            yield break;
+        }
+        yield return ("roof", subject.Transform.Position + new Vector3(0, 1.5f, 0));
+        yield return ("body", subject.Transform.Position + new Vector3(0, 0.9f, 0));
+    }
+}
