@@ -71,6 +71,9 @@ internal sealed class Monkey : IDisposable
 
     public int Actions { get; private set; }
 
+    /// <summary>Every game this run started (again after each quit), weakly: none may outlive the run.</summary>
+    public List<WeakReference<EngineGame>> Booted { get; } = [];
+
     /// <summary>How many missions were completed (250 coins paid).</summary>
     public int Completions { get; private set; }
 
@@ -93,6 +96,7 @@ internal sealed class Monkey : IDisposable
         };
         var ads = AdNetworks.Install(game, AdFillMode.Fill);
         (Game, Ads) = (game, ads);
+        Booted.Add(new WeakReference<EngineGame>(game));
         game.Start();
         game.LoadScene(start.Scene);
         Frame();
