@@ -68,6 +68,12 @@ public sealed class AudioSystem
     /// <summary>Global pause: everything is silent and every playback position holds until it is lifted.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>
+    /// Silent with every position held, as in <see cref="Paused"/>: the game's own pause, or a frame whose scene
+    /// is held (a full-screen ad covers the game, as a phone app's sound pauses under one).
+    /// </summary>
+    private bool Silenced => Paused || (game?.Clock.SceneHeld ?? false);
+
     public IReadOnlyList<IAudioSink> Sinks => sinks;
 
     /// <summary>Sample frames produced since the game started (paused time included, as silence).</summary>
@@ -120,7 +126,7 @@ public sealed class AudioSystem
 
         if (sinks.Count == 0)
         {
-            if (!Paused) AdvanceAll(frames);
+            if (!Silenced) AdvanceAll(frames);
             return;
         }
 
@@ -131,7 +137,7 @@ public sealed class AudioSystem
         }
         var block = mix.AsSpan(0, frames * 2);
         block.Clear();
-        if (!Paused) RenderAll(block, frames);
+        if (!Silenced) RenderAll(block, frames);
         SoftLimit(block);
         foreach (var sink in sinks.ToArray()) Send(sink, block);
     }
