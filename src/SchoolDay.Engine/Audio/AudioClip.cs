@@ -9,6 +9,7 @@ namespace SchoolDay.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly object gate = new();
+    private readonly object buildingGate = new();
     private Func<float[]>? recipe;
     private Task? building;
     private volatile float[]? samples;
@@ -78,12 +79,11 @@ public sealed class AudioClip
     public Task Prepare()
     {
         if (samples is not null) return Task.CompletedTask;
-        if (Volatile.Read(ref building) is { } started) return started;
-        // Never takes the lock that the making holds: a frame that asks must not wait for the worker.
-        var task = new Task(Wait);
-        if (Interlocked.CompareExchange(ref building, task, null) is { } other) return other;
-        task.Start(TaskScheduler.Default);
-        return task;
+        // Not the gate that making holds: a frame asking again while the worker makes the samples must not wait for it.
+        lock (buildingGate)
+        {
+            return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
+        }
     }
 
     /// <summary>Make the samples here, or wait for the worker that is making them.</summary>
