@@ -169,9 +169,10 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = Game.Input;
-        if (input.PointerConsumed)
+        // A locked pointer is hidden and belongs to the look: the UI answers only a pointer the player can see.
+        if (input.PointerConsumed || input.CursorLocked)
         {
-            // An overlay took the pointer: whatever the UI held is let go, so no hold button stays down.
+            // An overlay took the pointer, or it is locked: whatever the UI held is let go, so no hold button stays down.
             CancelActive();
             SetHovered(null);
             PointerTarget = null;
