@@ -100,7 +100,7 @@ public sealed unsafe class DesktopHost : IDisposable
         // Sound goes out in real time here: a clip still being made starts late rather than stalling a frame.
         game.Audio.HoldUnreadyClips = true;
         // Scenes built in steps come together a few milliseconds a frame, not in one long frame.
-        game.SceneBuildBudget ??= TimeSpan.FromMilliseconds(4);
+        if (!Options.BuildScenesAtOnce) game.SceneBuildBudget ??= TimeSpan.FromMilliseconds(4);
         BeginOpen();
         if (windowThread is null)
         {
@@ -285,6 +285,11 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (game.Screen.FullScreen != fullScreen) Raylib.ToggleBorderlessWindowed();
+        if (game.Screen.RequestedSize is { } size)
+        {
+            game.Screen.RequestedSize = null;
+            if (!game.Screen.FullScreen) Raylib.SetWindowSize(size.Width, size.Height);
+        }
         game.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         game.Screen.Width = Raylib.GetRenderWidth();
         game.Screen.Height = Raylib.GetRenderHeight();
@@ -342,7 +347,8 @@ public sealed unsafe class DesktopHost : IDisposable
         var t1 = Stopwatch.GetTimestamp();
         items.Clear();
         DrawLists.Collect(game, items);
-        ui!.Begin();
+        ui!.TextScale = game.Ui.TextScale;
+        ui.Begin();
         ui.Draw(items);
         ui.End();
         var t2 = Stopwatch.GetTimestamp();

@@ -29,6 +29,12 @@ public sealed record DesktopOptions
     /// </summary>
     public bool DeviceInput { get; init; } = true;
 
+    /// <summary>
+    /// Build every scene in the frame that asks for it, as a headless run does, instead of a few
+    /// milliseconds a frame: a recording then replays headless frame for frame (at the cost of a pause at each load).
+    /// </summary>
+    public bool BuildScenesAtOnce { get; init; }
+
     /// <summary>Called once, right after the first frame has been presented.</summary>
     public Action? FirstFramePresented { get; init; }
 }

@@ -22,7 +22,12 @@ public sealed record GameOptions
     public long? Frames { get; init; }
     public bool Stats { get; init; }
     public string? DataDir { get; init; }
+    public string? ConfigDir { get; init; }
     public string? PlayFile { get; init; }
+    public string? RecordFile { get; init; }
+
+    /// <summary>Options given on the command line by name, so that a replay's own options give way to them.</summary>
+    public IReadOnlySet<string> Given { get; init; } = new HashSet<string>();
     public string? Scene { get; init; }
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = [];
     public AdsMode Ads { get; init; } = AdsMode.Fill;
@@ -56,7 +61,9 @@ public static class CommandLine
           --frames N              stop after N frames
           --stats                 print frame-time figures when the run ends
           --data-dir DIR          where progress.json and schoolday.log live
+          --config-dir DIR        where settings.json lives (default $XDG_CONFIG_HOME/schoolday or ~/.config/schoolday)
           --play FILE             run a scenario file (see README)
+          --record FILE           write what the player does to FILE as a scenario that --play replays
           --scene NAME            start at scene NAME, as if just arrived there
           --set KEY=VALUE         write a progress key before the first scene starts (repeatable)
           --ads fill|none|primary|secondary   how the ad network stand-ins answer (default fill)
@@ -71,6 +78,7 @@ public static class CommandLine
     {
         var o = new GameOptions();
         var sets = new List<KeyValuePair<string, int>>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -87,6 +95,7 @@ public static class CommandLine
                     throw new OptionException($"option {arg}: '{v}' is not a whole number from {min} to {max}");
                 return n;
             }
+            if (arg.StartsWith("--", StringComparison.Ordinal)) given.Add(arg);
             try
             {
                 switch (arg)
@@ -131,6 +140,8 @@ public static class CommandLine
                             break;
                         }
                     case "--data-dir": o = o with { DataDir = Value() }; break;
+                    case "--config-dir": o = o with { ConfigDir = Value() }; break;
+                    case "--record": o = o with { RecordFile = Value() }; break;
                     case "--probe-startup":
                         {
                             var v = Value();
@@ -184,7 +195,9 @@ public static class CommandLine
                 return (null, e.Message);
             }
         }
-        return (o with { Sets = sets }, null);
+        if (o.RecordFile is not null && o.PlayFile is not null) return (null, "options --record and --play cannot be used together");
+        if (o.RecordFile is not null && o.Headless) return (null, "option --record needs the window (a headless run has no player to record)");
+        return (o with { Sets = sets, Given = given }, null);
     }
 
     private sealed class OptionException(string message) : Exception(message);

@@ -7,6 +7,7 @@ using SchoolDay.Engine.Hosting;
 using SchoolDay.Engine.Scenarios;
 using SchoolDay.Engine.Storage;
 using SchoolDay.Game;
+using SchoolDay.Game.Shell.Settings;
 using SchoolDay.Platform.Ads;
 
 namespace SchoolDay;
@@ -59,30 +60,14 @@ public static class Launcher
         }
         if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1);
 
-        // The window opens on its own thread while the game is prepared here; disposing it closes a
-        // window that never got to run (a refused data directory, a bad scene name).
-        using var window = options.Headless ? null : new DesktopHost(new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            FullScreen = options.FullScreen,
-        });
-        try
-        {
-            window?.BeginOpen();
-        }
-        catch (DesktopUnavailableException e)
-        {
-            Error($"error: {e.Message}");
-            return ExitFailed;
-        }
-
         ScenarioScript? scenario = null;
+        var replay = new ReplayOptions();
         if (options.PlayFile is not null)
         {
             try
             {
                 scenario = ScenarioCommands().Parse(InputFile.ReadAllText(options.PlayFile));
+                replay = ReplayOptions.Read(scenario);
             }
             catch (ScenarioParseException e)
             {
@@ -94,6 +79,49 @@ public static class Launcher
                 Error($"scenario error at line 0: cannot read {options.PlayFile}: {e.Message}");
                 return ExitBadUsage;
             }
+            options = WithReplay(options, replay);
+        }
+
+        string settingsPath;
+        try
+        {
+            settingsPath = Path.Combine(ConfigDirectory.Resolve(options.ConfigDir, Identity.DataFolderName), SettingsFile.FileName);
+        }
+        catch (DataDirectoryException e)
+        {
+            Error($"error: {e.Message}");
+            return ExitFailed;
+        }
+        var (fileSettings, settingsProblem) = SettingsFile.Load(settingsPath);
+        // A scenario plays the same for everyone: what changes a run comes from the file, not the player's settings.
+        var settings = scenario is null ? fileSettings
+            : fileSettings.WithPlayOf(PlayerSettings.Defaults with { HoldToToggle = replay.HoldToToggle ?? false, Keys = new KeyBindings(replay.Binds) });
+        if (scenario is null && !options.Headless)
+        {
+            if (!options.Given.Contains("--size")) options = options with { Width = settings.WindowWidth, Height = settings.WindowHeight };
+            if (settings.FullScreen) options = options with { FullScreen = true };
+        }
+
+        using var recording = options.RecordFile is null ? null : OpenRecording(options.RecordFile);
+        if (options.RecordFile is not null && recording is null) return ExitBadUsage;
+
+        // The window opens on its own thread while the game is prepared here; disposing it closes a
+        // window that never got to run (a refused data directory, a bad scene name).
+        using var window = options.Headless ? null : new DesktopHost(new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            BuildScenesAtOnce = recording is not null,
+        });
+        try
+        {
+            window?.BeginOpen();
+        }
+        catch (DesktopUnavailableException e)
+        {
+            Error($"error: {e.Message}");
+            return ExitFailed;
         }
 
         string dataDir;
@@ -130,8 +158,11 @@ public static class Launcher
         log.OpenFile(Path.Combine(dataDir, "schoolday.log"));
         foreach (var line in earlyLines) log.Write(line);
         earlyLines = null;
+        if (settingsProblem is not null) log.Write(settingsProblem);
+        foreach (var (key, value) in replay.StartKeys) store.SetInt(key, value);
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         store.Flush();
+        var startProgress = store.Snapshot();
 
         var scenes = options.BenchDraw is { } boxes ? DrawBench.CreateScenes(boxes)
             : options.WindowCheck ? WindowCheck.CreateScenes()
@@ -149,6 +180,8 @@ public static class Launcher
             Identity = Identity,
         };
         NotSavingNotice.ShowIfNeeded(game);
+        var gameSettings = GameSettings.Install(game, settings, settingsPath,
+            scenario is null ? null : "a scenario run writes nothing outside the data directory");
         game.CollectOnSceneSwitch = true;
         game.Screen.Width = options.Width;
         game.Screen.Height = options.Height;
@@ -167,6 +200,28 @@ public static class Launcher
 
         var runner = scenario is null ? null : new ScenarioRunner(scenario, options.Headless) { DataDirectory = dataDir, FrameCap = options.Frames };
         var controller = runner ?? (IRunController)new FrameLimit(options.Frames);
+        ScenarioRecorder? recorder = null;
+        if (recording is not null)
+        {
+            var recorded = options;
+            recorder = new ScenarioRecorder(recording, controller,
+                () => ReplayOptions.Header(recorded.Seed, recorded.Ads, game.Screen.Width, game.Screen.Height, recorded.Scene, startProgress, gameSettings.Current),
+                log.Write);
+            controller = recorder;
+        }
+        try
+        {
+            return Play(game, options, dataDir, controller, audioOut, window);
+        }
+        finally
+        {
+            recorder?.Finish();
+            gameSettings.Save();
+        }
+    }
+
+    private static int Play(Engine.Core.Game game, GameOptions options, string dataDir, IRunController controller, WavFileSink? audioOut, DesktopHost? window)
+    {
         if (options.Headless)
         {
             var host = new HeadlessHost();
@@ -211,6 +266,47 @@ public static class Launcher
         }
     }
 
+    /// <summary>A replay's own options, where the command line does not give the same option.</summary>
+    private static GameOptions WithReplay(GameOptions o, ReplayOptions r)
+    {
+        if (r.Seed is { } seed && !o.Given.Contains("--seed")) o = o with { Seed = seed };
+        if (r.Ads is { } ads && !o.Given.Contains("--ads")) o = o with { Ads = ads };
+        if (r.Size is { } size && !o.Given.Contains("--size")) o = o with { Width = size.Width, Height = size.Height };
+        if (r.Scene is { } scene && !o.Given.Contains("--scene")) o = o with { Scene = scene };
+        return o;
+    }
+
+    /// <summary>
+    /// The recording's file, or null after one line saying why not. An existing file is replaced only
+    /// when it is itself a recording: a mistyped name must not overwrite something else.
+    /// </summary>
+    private static StreamWriter? OpenRecording(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Error($"error: option --record: '{path}' is a directory");
+                return null;
+            }
+            if (File.Exists(path))
+            {
+                var first = InputFile.ReadAllText(path).Split('\n', 2)[0].TrimEnd('\r');
+                if (first != ScenarioRecorder.Marker)
+                {
+                    Error($"error: option --record: '{path}' exists and is not a recording; give a new name");
+                    return null;
+                }
+            }
+            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Error($"error: option --record: cannot write '{path}': {e.Message}");
+            return null;
+        }
+    }
+
     private static WavFileSink? OpenAudioOut(string? path)
     {
         if (path is null) return null;
@@ -238,7 +334,7 @@ public static class Launcher
     }
 
     /// <summary>The game and the platform add their own commands to the engine's.</summary>
-    internal static ScenarioLanguage ScenarioCommands() => ScenarioLanguage.Core().AddAdCommands();
+    internal static ScenarioLanguage ScenarioCommands() => ReplayOptions.AddTo(ScenarioLanguage.Core().AddAdCommands());
 
     private static void Finish(Engine.Core.Game game, IRunController controller)
     {

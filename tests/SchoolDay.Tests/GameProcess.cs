@@ -30,7 +30,7 @@ internal static class GameProcess
         return dir;
     }
 
-    public static Result Run(IEnumerable<string> args, string? dataDir = null, int timeoutSeconds = 300)
+    public static Result Run(IEnumerable<string> args, string? dataDir = null, int timeoutSeconds = 300, IReadOnlyDictionary<string, string?>? environment = null)
     {
         dataDir ??= NewDataDir();
         var psi = new ProcessStartInfo("dotnet")
@@ -40,6 +40,13 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = dataDir,
         };
+        // Never the developer's own settings.json: a run reads the defaults unless a test gives a folder.
+        psi.Environment["XDG_CONFIG_HOME"] = dataDir + "-config";
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");

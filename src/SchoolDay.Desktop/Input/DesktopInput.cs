@@ -7,9 +7,10 @@ namespace SchoolDay.Desktop.Input;
 /// <summary>
 /// Feeds the game's input from raylib's keyboard, mouse and first gamepad. raylib keeps only the
 /// state after each poll of the window's events, so a click or key tap that starts and ends within one
-/// poll would be lost there. Under X the mouse buttons therefore come from <see cref="XButtonQueue"/>,
-/// every press and release in order; elsewhere, and for keys, the host polls while it waits between
-/// frames and <see cref="Sample"/> collects presses after every poll.
+/// poll would be lost there. Under X the mouse buttons and the keys therefore come from
+/// <see cref="XInputQueue"/>, every press and release in order; elsewhere the host polls while it waits
+/// between frames and <see cref="Sample"/> collects presses after every poll, key taps from raylib's
+/// queue of pressed keys.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
@@ -24,9 +25,11 @@ internal sealed class DesktopInput : IDisposable
     private Vector2 lastPointer;
     private bool fullScreenPressed;
     private bool screenshotPressed;
-    private XButtonQueue? xButtons;
+    private XInputQueue? xInput;
     private readonly List<bool> xLeft = [];
     private bool xLeftDown;
+    private readonly List<(KeyboardKey Key, bool Down)> xKeys = [];
+    private readonly HashSet<KeyboardKey> xKeysDown = [];
 
     /// <summary>F11 went down since the last frame (the host toggles full screen; the game sees the key too).</summary>
     public bool FullScreenPressed { get; private set; }
@@ -34,24 +37,38 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>F12 went down since the last frame (the host saves a screenshot).</summary>
     public bool ScreenshotPressed { get; private set; }
 
-    /// <summary>Take the mouse buttons of the window with this title from X, where there is X. Call once the window is open.</summary>
+    /// <summary>Take the mouse buttons of the window with this title and the keys from X, where there is X. Call once the window is open.</summary>
     public void Attach(string windowTitle)
     {
-        xButtons ??= XButtonQueue.TryOpen(windowTitle);
-        xButtons?.TryListen();
+        xInput ??= XInputQueue.TryOpen(windowTitle);
+        xInput?.TryListen();
     }
+
+    private bool XKeys => xInput is { KeysListening: true };
 
     /// <summary>Collect what the last poll of window events brought. Call after every poll.</summary>
     public void Sample()
     {
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) buttonPressed = true;
         wheel += Raylib.GetMouseWheelMove();
+        // With keys from X, raylib's view of them would count some presses twice, in different frames.
+        if (XKeys) return;
         fullScreenPressed |= Raylib.IsKeyPressed(KeyboardKey.F11);
         screenshotPressed |= Raylib.IsKeyPressed(KeyboardKey.F12);
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Count; i++)
         {
             if (Raylib.IsKeyPressed(keys[i].Device)) keyPressed[i] = true;
+        }
+        // Every key pressed in the poll, a tap that is already up again too.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            fullScreenPressed |= k == KeyboardKey.F11;
+            screenshotPressed |= k == KeyboardKey.F12;
+            for (var i = 0; i < keys.Count; i++)
+            {
+                if (keys[i].Device == k) keyPressed[i] = true;
+            }
         }
     }
 
@@ -61,25 +78,27 @@ internal sealed class DesktopInput : IDisposable
     /// </summary>
     public void Feed(InputState input, bool devices = true, bool sceneHeld = false)
     {
+        var nowFocused = Raylib.IsWindowFocused();
+        DrainX(nowFocused);
         FullScreenPressed = fullScreenPressed;
         ScreenshotPressed = screenshotPressed;
         fullScreenPressed = screenshotPressed = false;
-        DrainX();
         if (!devices)
         {
             buttonPressed = false;
             wheel = xWheel = 0;
             xLeft.Clear();
+            xKeys.Clear();
             Array.Clear(keyPressed);
             return;
         }
 
-        var nowFocused = Raylib.IsWindowFocused();
         if (focused && !nowFocused)
         {
             // Nothing held may stay held while another window has the keyboard.
             input.ReleaseAll();
             xLeftDown = false;
+            xKeysDown.Clear();
         }
         focused = nowFocused;
 
@@ -87,7 +106,7 @@ internal sealed class DesktopInput : IDisposable
         lastPointer = Raylib.GetMousePosition() + pointerOffset;
         input.SetPointer(lastPointer);
         // With X, every button and wheel step comes from the queue (raylib may see some of them too).
-        if (xButtons is { Listening: true } x && (!cursorLocked || x.RawThroughGrabs))
+        if (xInput is { Listening: true } x && (!cursorLocked || x.RawThroughGrabs))
         {
             // Every press and release, in order: a quick click is a press and a release.
             foreach (var down in xLeft) input.SetPointerButton(down);
@@ -112,16 +131,34 @@ internal sealed class DesktopInput : IDisposable
         if (!focused)
         {
             Array.Clear(keyPressed);
+            xKeys.Clear();
             return;
         }
         down.Clear();
-        for (var i = 0; i < keys.Count; i++)
+        if (XKeys)
         {
-            var (key, device) = keys[i];
-            var held = Raylib.IsKeyDown(device);
-            if (keyPressed[i] && !held) input.SetKey(key, true);
-            keyPressed[i] = false;
-            down[key] = held;
+            // Every press and release in order: a tap is a press for one tick and a release.
+            foreach (var (device, isDown) in xKeys)
+            {
+                foreach (var (key, d) in keys)
+                {
+                    if (d == device) input.SetKey(key, isDown);
+                }
+            }
+            xKeys.Clear();
+            Array.Clear(keyPressed);
+            foreach (var (key, device) in keys) down[key] = xKeysDown.Contains(device);
+        }
+        else
+        {
+            for (var i = 0; i < keys.Count; i++)
+            {
+                var (key, device) = keys[i];
+                var held = Raylib.IsKeyDown(device);
+                if (keyPressed[i] && !held) input.SetKey(key, true);
+                keyPressed[i] = false;
+                down[key] = held;
+            }
         }
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
@@ -156,10 +193,10 @@ internal sealed class DesktopInput : IDisposable
         }
     }
 
-    private void DrainX()
+    private void DrainX(bool windowFocused)
     {
-        if (xButtons is null || !xButtons.TryListen()) return;
-        xButtons.Drain((button, down, raw) =>
+        if (xInput is null || !xInput.TryListen()) return;
+        xInput.Drain((button, down, raw) =>
         {
             // Unlocked, the window's own events (raw ones come for clicks anywhere on the screen);
             // locked, raylib grabs the pointer and only raw events come.
@@ -176,6 +213,17 @@ internal sealed class DesktopInput : IDisposable
                     xWheel -= 1;
                     break;
             }
+        }, (sym, down) =>
+        {
+            var key = XKeySyms.ToKey(sym);
+            if (key == KeyboardKey.Null) return;
+            // Raw key events are the whole keyboard's: presses count only while the game's window has the focus.
+            // Held keys repeat as presses; only a change is an event.
+            if (down ? !windowFocused || !xKeysDown.Add(key) : !xKeysDown.Remove(key)) return;
+            xKeys.Add((key, down));
+            if (!down) return;
+            fullScreenPressed |= key == KeyboardKey.F11;
+            screenshotPressed |= key == KeyboardKey.F12;
         });
     }
 
@@ -188,7 +236,7 @@ internal sealed class DesktopInput : IDisposable
 
     public void Dispose()
     {
-        xButtons?.Dispose();
-        xButtons = null;
+        xInput?.Dispose();
+        xInput = null;
     }
 }

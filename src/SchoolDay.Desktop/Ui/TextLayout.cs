@@ -33,8 +33,49 @@ public sealed class TextLayout
         this.baselineRatio = baselineRatio;
     }
 
+    /// <summary>
+    /// The text <paramref name="scale"/> times larger where it still fits the rectangle (no taller than it,
+    /// no word broken, no line wider than it), else as large as fits, and never smaller than as given:
+    /// the player's larger text never pushes a layout out of its box.
+    /// </summary>
+    public List<PlacedText> LayoutScaled(ScreenRect rect, IReadOnlyList<TextRun> runs, TextAlign align, bool wrap, float scale)
+    {
+        if (!(scale > 1.001f)) return Layout(rect, runs, align, wrap);
+        var placed = Layout(rect, Scaled(runs, scale), align, wrap);
+        if (Fits(rect)) return placed;
+        // Shrink back toward the size as given; a few halvings find the largest that fits closely enough.
+        float lo = 1f, hi = scale;
+        for (var i = 0; i < 6; i++)
+        {
+            var mid = (lo + hi) / 2;
+            Layout(rect, Scaled(runs, mid), align, wrap);
+            if (Fits(rect)) lo = mid;
+            else hi = mid;
+        }
+        return Layout(rect, lo > 1.001f ? Scaled(runs, lo) : runs, align, wrap);
+    }
+
+    /// <summary>Height of the block of the last layout.</summary>
+    public float LastHeight { get; private set; }
+
+    /// <summary>Width of the widest line of the last layout.</summary>
+    public float LastWidth { get; private set; }
+
+    /// <summary>The last layout had to break a word between letters.</summary>
+    public bool LastBrokeWord { get; private set; }
+
+    private bool Fits(ScreenRect rect) => !LastBrokeWord && LastHeight <= rect.Height + 0.5f && LastWidth <= rect.Width + 0.5f;
+
+    private static TextRun[] Scaled(IReadOnlyList<TextRun> runs, float scale)
+    {
+        var result = new TextRun[runs.Count];
+        for (var i = 0; i < runs.Count; i++) result[i] = new TextRun(runs[i].Text, runs[i].Size * scale);
+        return result;
+    }
+
     public List<PlacedText> Layout(ScreenRect rect, IReadOnlyList<TextRun> runs, TextAlign align, bool wrap)
     {
+        LastBrokeWord = false;
         lines.Clear();
         line.Clear();
         var x = 0f;
@@ -77,6 +118,7 @@ public sealed class TextLayout
 
         void BreakWord(string text, float size)
         {
+            LastBrokeWord = true;
             var start = 0;
             while (start < text.Length)
             {
@@ -119,7 +161,14 @@ public sealed class TextLayout
         EndLine();
 
         var blockHeight = 0f;
-        foreach (var l in lines) blockHeight += l.MaxSize * LineSpacing;
+        var widest = 0f;
+        foreach (var l in lines)
+        {
+            blockHeight += l.MaxSize * LineSpacing;
+            widest = MathF.Max(widest, l.Width);
+        }
+        LastHeight = blockHeight;
+        LastWidth = widest;
         var top = align switch
         {
             TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => rect.Y,

@@ -21,6 +21,9 @@ internal sealed class UiDrawer
         layout = new TextLayout(fonts.Measure, FontSet.BaselineRatio);
     }
 
+    /// <summary>The player's text size, 1 to 2: texts grow by it as far as their boxes allow.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Call once per frame before the first <see cref="Draw"/>: 2D draws wind both ways, so no culling.</summary>
     public void Begin()
     {
@@ -129,7 +132,7 @@ internal sealed class UiDrawer
     private void DrawText(TextItem t)
     {
         if (t.Color.A <= 0 || t.Runs.Count == 0) return;
-        var placed = layout.Layout(t.Rect, t.Runs, t.Align, t.Wrap);
+        var placed = layout.LayoutScaled(t.Rect, t.Runs, t.Align, t.Wrap, TextScale);
         var color = SceneRenderer.ToRl(t.Color);
         if (t.Shadow)
         {

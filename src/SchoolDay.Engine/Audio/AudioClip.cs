@@ -9,6 +9,7 @@ namespace SchoolDay.Engine.Audio;
 public sealed class AudioClip
 {
     private readonly object gate = new();
+    private readonly object buildingGate = new();
     private Func<float[]>? recipe;
     private Task? building;
     private volatile float[]? samples;
@@ -78,7 +79,8 @@ public sealed class AudioClip
     public Task Prepare()
     {
         if (samples is not null) return Task.CompletedTask;
-        lock (gate)
+        // Not the gate that making holds: a frame asking again while the worker makes the samples must not wait for it.
+        lock (buildingGate)
         {
             return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
         }

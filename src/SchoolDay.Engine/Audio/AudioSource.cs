@@ -67,6 +67,9 @@ public sealed class AudioSource : Component
         set => minDistance = float.IsFinite(value) ? Math.Max(value, 0.01f) : 1f;
     }
 
+    /// <summary>Music rather than sound: the mixer scales it by <see cref="AudioSystem.MusicGain"/> instead of <see cref="AudioSystem.SoundGain"/>.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Start the own clip each time the source becomes live (scene start, activation, enabling).</summary>
     public bool PlayOnStart { get; set; }
 

@@ -23,6 +23,8 @@ public sealed class AudioSystem
     private readonly List<IAudioSink> sinks = [];
     private readonly List<AudioSource> active = [];
     private float volume = 1f;
+    private float soundGain = 1f;
+    private float musicGain = 1f;
     private double pendingFrames;
     private float[] mix = [];
     private float[] scratch = [];
@@ -40,6 +42,23 @@ public sealed class AudioSystem
     }
 
     /// <summary>
+    /// The player's master volume of sound (every source but music), 0 to 1: a gain over
+    /// <see cref="ListenerVolume"/>, which the game itself keeps setting to 0 and 1.
+    /// </summary>
+    public float SoundGain
+    {
+        get => soundGain;
+        set => soundGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's master volume of music (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1.</summary>
+    public float MusicGain
+    {
+        get => musicGain;
+        set => musicGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>
     /// Real-time output: a voice whose clip is still being made stays silent where it is until the clip is
     /// ready, so a first use never stalls the frame. Off (headless), the mix waits for the clip, so that a
     /// run repeats exactly.
@@ -48,6 +67,12 @@ public sealed class AudioSystem
 
     /// <summary>Global pause: everything is silent and every playback position holds until it is lifted.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// Silent with every position held, as in <see cref="Paused"/>: the game's own pause, or a frame whose scene
+    /// is held (a full-screen ad covers the game, as a phone app's sound pauses under one).
+    /// </summary>
+    private bool Silenced => Paused || (game?.Clock.SceneHeld ?? false);
 
     public IReadOnlyList<IAudioSink> Sinks => sinks;
 
@@ -101,7 +126,7 @@ public sealed class AudioSystem
 
         if (sinks.Count == 0)
         {
-            if (!Paused) AdvanceAll(frames);
+            if (!Silenced) AdvanceAll(frames);
             return;
         }
 
@@ -112,7 +137,7 @@ public sealed class AudioSystem
         }
         var block = mix.AsSpan(0, frames * 2);
         block.Clear();
-        if (!Paused) RenderAll(block, frames);
+        if (!Silenced) RenderAll(block, frames);
         SoftLimit(block);
         foreach (var sink in sinks.ToArray()) Send(sink, block);
     }
@@ -153,7 +178,7 @@ public sealed class AudioSystem
                 {
                     gl = gr = 1f;
                 }
-                var g = s.Volume * volume;
+                var g = s.Volume * volume * (s.IsMusic ? musicGain : soundGain);
                 gl *= g;
                 gr *= g;
                 if (!s.HasLastGain)

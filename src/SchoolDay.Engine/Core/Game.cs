@@ -147,7 +147,8 @@ public sealed class Game : IDisposable
     /// <summary>
     /// True while a system (a full-screen ad) holds the scene: frames still run, but the active scene
     /// gets no physics, started hooks, frame ticks, delayed calls, sequences or GUI passes, and scaled
-    /// time stands still. Objects kept across loads (the ad service) run on.
+    /// time stands still. Objects kept across loads (the ad service) run on. The game's sound is silent, every
+    /// position held.
     /// </summary>
     public bool SceneHeld
     {

@@ -13,4 +13,7 @@ public sealed class ScreenInfo
     public int SleepTimeout { get; set; } = -2;
 
     public bool FullScreen { get; set; }
+
+    /// <summary>A window size the game asks for (the player's setting); a window host applies it and clears it.</summary>
+    public (int Width, int Height)? RequestedSize { get; set; }
 }

@@ -10,7 +10,7 @@ namespace SchoolDay.Engine.Input;
 /// runs several ticks for one drawn frame, the first tick sees the press and all of them the hold.
 /// Pointer positions are window pixels, y downwards.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     /// <summary>Pixels of pointer motion per unit of the "Mouse X" / "Mouse Y" axes.</summary>
     public const float PixelsPerAxisUnit = 10f;
@@ -75,6 +75,7 @@ public sealed class InputState
         rawDown.Clear();
         rawButton = false;
         rawStick = Vector2.Zero;
+        ReleasePad();
     }
 
     // Latched state, for scripts.
@@ -119,6 +120,20 @@ public sealed class InputState
         "Vertical" => MoveAxes.Y,
         _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
     };
+
+    /// <summary>The keys that walk and drive (the walking axes); the game may put the player's own keys here.</summary>
+    public MoveKeySet MoveKeys { get; set; } = MoveKeySet.Default;
+
+    private float Axis(IReadOnlyList<Key> negative, IReadOnlyList<Key> positive) => (AnyHeld(positive) ? 1f : 0f) - (AnyHeld(negative) ? 1f : 0f);
+
+    private bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (held.Contains(keys[i])) return true;
+        }
+        return false;
+    }
 
     /// <summary>Pointer motion this frame in axis units, y up; zero unless dragging or the cursor is locked.</summary>
     public Vector2 LookAxes { get; private set; }
@@ -165,11 +180,11 @@ public sealed class InputState
         var dragging = CursorLocked || !AxesNeedDrag || (PointerHeld && wasHeld);
         LookAxes = dragging ? new Vector2(PointerDelta.X, -PointerDelta.Y) / PixelsPerAxisUnit : Vector2.Zero;
 
-        float Axis(Key neg1, Key neg2, Key pos1, Key pos2) =>
-            (held.Contains(pos1) || held.Contains(pos2) ? 1f : 0f) - (held.Contains(neg1) || held.Contains(neg2) ? 1f : 0f);
-        var keys = new Vector2(Axis(Key.A, Key.Left, Key.D, Key.Right), Axis(Key.S, Key.Down, Key.W, Key.Up));
+        var keys = new Vector2(Axis(MoveKeys.Left, MoveKeys.Right), Axis(MoveKeys.Back, MoveKeys.Forward));
         var move = keys + rawStick;
         MoveAxes = Vector2.Clamp(move, -Vector2.One, Vector2.One);
+        LatchPad();
+        LatchDevice();
 
         // One touch, emulated from the primary pointer button.
         if (PointerHeld || PointerReleased)

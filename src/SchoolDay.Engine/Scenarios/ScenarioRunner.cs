@@ -205,6 +205,36 @@ public sealed class ScenarioRunner : IRunController
             case "key":
                 foreach (var f in ScenarioSteps.Key(g, ScenarioSteps.KeyOf(a[0].Text))) yield return f;
                 break;
+            case "pointer-at":
+                g.Input.SetPointer(ScenarioSteps.FromUi(g, new Vector2((float)a[0].Number, (float)a[1].Number)));
+                break;
+            case "set-pointer":
+                g.Input.SetPointerButton(a[0].Text == "down");
+                break;
+            case "set-key":
+                g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), a[1].Text == "down");
+                break;
+            case "set-pad":
+                g.Input.SetPadButton(ScenarioSteps.PadOf(a[0].Text), a[1].Text == "down");
+                break;
+            case "set-stick":
+                g.Input.SetStick(new Vector2((float)a[0].Number, (float)a[1].Number));
+                break;
+            case "set-right-stick":
+                g.Input.SetRightStick(new Vector2((float)a[0].Number, (float)a[1].Number));
+                break;
+            case "pad":
+                foreach (var f in ScenarioSteps.Pad(g, ScenarioSteps.PadOf(a[0].Text))) yield return f;
+                break;
+            case "pad-down":
+            case "pad-up":
+                g.Input.SetPadButton(ScenarioSteps.PadOf(a[0].Text), c.Name == "pad-down");
+                yield return true;
+                break;
+            case "stick":
+                g.Input.SetStick(new Vector2((float)a[0].Number, (float)a[1].Number));
+                yield return true;
+                break;
             case "keydown":
                 g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), true);
                 yield return true;
@@ -304,8 +334,9 @@ public sealed class ScenarioRunner : IRunController
             failure = why;
             done = true;
         });
-        // Taken after the next frame is drawn; a frame or two more if the host is behind.
-        for (var i = 0; i < 3 && !done; i++) yield return true;
+        // Taken after the next frame is drawn; a frame or two more if the host is behind. A drawn frame
+        // may run several ticks, and this waits in ticks.
+        for (var i = 0; i < 3 * TickPacer.MaxTicksPerFrame && !done; i++) yield return true;
         if (!done) throw new ScenarioFailure($"expected the screenshot {path} saved, found it not taken");
         if (failure is not null) throw new ScenarioFailure($"expected the screenshot {path} saved, found {failure}");
     }

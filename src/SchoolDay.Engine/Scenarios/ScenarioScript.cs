@@ -100,6 +100,14 @@ public sealed class ScenarioScript
         {
             throw new ScenarioParseException(line, $"{name}: '{Shorten(args[0].Text)}' is not a field like Class.field or Class.field[i]");
         }
+        if (name is "set-pointer" or "set-key" or "set-pad" && args[^1].Text is not ("down" or "up"))
+        {
+            throw new ScenarioParseException(line, $"{name}: '{Shorten(args[^1].Text)}' is not down or up");
+        }
+        if (name is "set-stick" or "set-right-stick" or "stick" && (Math.Abs(args[0].Number) > 1 || Math.Abs(args[1].Number) > 1))
+        {
+            throw new ScenarioParseException(line, $"{name}: a stick reads from -1 to 1 on each axis");
+        }
         if (name == "screenshot" && ScreenshotPath.Check(args[0].Text) is { } why)
         {
             throw new ScenarioParseException(line, $"screenshot: {why}");

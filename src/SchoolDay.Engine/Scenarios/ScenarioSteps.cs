@@ -111,6 +111,55 @@ public static class ScenarioSteps
         foreach (var rb in player.GetComponentsInChildren<Physics.RigidBody>()) rb.Velocity = Vector3.Zero;
     }
 
+    /// <summary>The pad button down in one frame and up in the next.</summary>
+    public static IEnumerable<bool> Pad(Game game, PadButton button)
+    {
+        game.Input.SetPadButton(button, true);
+        yield return true;
+        game.Input.SetPadButton(button, false);
+        yield return true;
+    }
+
+    /// <summary>UI coordinates (canvas units of the 1280x720 reference, scaled as the canvases are) to window pixels.</summary>
+    public static Vector2 FromUi(Game game, Vector2 ui) => ui * UI.Canvas.ScaleFor(game.Screen.Width, game.Screen.Height);
+
+    /// <summary>Window pixels to UI coordinates.</summary>
+    public static Vector2 ToUi(Game game, Vector2 pixels) => pixels / UI.Canvas.ScaleFor(game.Screen.Width, game.Screen.Height);
+
+    /// <summary>A pad button by its scenario name: A, B, X, Y, LB, RB, LT, RT, Back, Start, Up, Down, Left, Right (the D-pad).</summary>
+    public static PadButton PadOf(string name) => name switch
+    {
+        "A" => PadButton.A,
+        "B" => PadButton.B,
+        "X" => PadButton.X,
+        "Y" => PadButton.Y,
+        "LB" => PadButton.LeftBumper,
+        "RB" => PadButton.RightBumper,
+        "LT" => PadButton.LeftTrigger,
+        "RT" => PadButton.RightTrigger,
+        "Back" => PadButton.Back,
+        "Start" => PadButton.Start,
+        "Up" => PadButton.DPadUp,
+        "Down" => PadButton.DPadDown,
+        "Left" => PadButton.DPadLeft,
+        "Right" => PadButton.DPadRight,
+        _ => throw new ScenarioFailure($"expected a pad button (A, B, X, Y, LB, RB, LT, RT, Back, Start, Up, Down, Left, Right), found '{ScenarioScript.Shorten(name)}'"),
+    };
+
+    /// <summary>The scenario name of a pad button.</summary>
+    public static string PadName(PadButton button) => button switch
+    {
+        PadButton.LeftBumper => "LB",
+        PadButton.RightBumper => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.DPadUp => "Up",
+        PadButton.DPadDown => "Down",
+        PadButton.DPadLeft => "Left",
+        PadButton.DPadRight => "Right",
+        _ => button.ToString(),
+    };
+
     /// <summary>A key by its scenario name: Escape, Space, A-Z, 0-9, Up, Down, Left, Right, Enter, F1-F12.</summary>
     public static Key KeyOf(string name)
     {

@@ -17,7 +17,6 @@ public sealed class ProgressStore : IDisposable
 {
     public const string FileName = "progress.json";
     public const string BackupSuffix = ".bak";
-    private const string TempSuffix = ".tmp";
     private const string LogPrefix = "progress store: ";
 
     private readonly object gate = new();
@@ -181,65 +180,11 @@ public sealed class ProgressStore : IDisposable
     private void Save(string dir, Dictionary<string, int> snapshot)
     {
         var path = Path.Combine(dir, FileName);
-        var backup = path + BackupSuffix;
-        var temp = FreeTempPath(path);
-        var bytes = ProgressFile.Serialize(snapshot);
-        try
+        AtomicFile.Write(path, ProgressFile.Serialize(snapshot), path + BackupSuffix, backup =>
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (Directory.Exists(backup))
-            {
-                if (!backupBlockedReported) log($"{LogPrefix}cannot keep a backup: {backup} is a directory; saving without one");
-                backupBlockedReported = true;
-                File.Move(temp, path, overwrite: true);
-            }
-            // Replace keeps progress.json in place throughout (on Linux: link the old one as the backup,
-            // then rename the new one over it), so a crash between the steps never leaves no file at all.
-            else if (File.Exists(path))
-            {
-                File.Replace(temp, path, backup, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, path, overwrite: true);
-            }
-        }
-        catch
-        {
-            // A full disk, or something in the way: leave no half-written file behind.
-            TryDelete(temp);
-            throw;
-        }
-        NativeFile.SyncDirectory(dir);
-    }
-
-    /// <summary>progress.json.tmp, or progress.json.tmp2, ... when a directory sits on the name; a stale file there is removed.</summary>
-    private static string FreeTempPath(string path)
-    {
-        for (var n = 1; ; n++)
-        {
-            var temp = n == 1 ? path + TempSuffix : path + TempSuffix + n;
-            if (Directory.Exists(temp)) continue;
-            // Removed rather than opened: a link left there must not send the save elsewhere.
-            TryDelete(temp);
-            return temp;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Creating the file then fails with the reason.
-        }
+            if (!backupBlockedReported) log($"{LogPrefix}cannot keep a backup: {backup} is a directory; saving without one");
+            backupBlockedReported = true;
+        });
     }
 
     /// <summary>The values to start with, whether they must be written back at the first flush, and why saving is off.</summary>

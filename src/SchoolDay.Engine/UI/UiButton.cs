@@ -36,6 +36,17 @@ public sealed class UiButton : UiControl
     /// <summary>Draw a padlock over the button while it cannot be pressed (locked levels).</summary>
     public bool ShowLockWhenDisabled { get; set; }
 
+    /// <summary>
+    /// A pointer press begins a hold that lasts after the pointer lets go, and the next press ends it
+    /// (<see cref="OnRelease"/> then): a hold button for players who cannot hold. Such a press is no click.
+    /// </summary>
+    public bool HoldLatches { get; set; }
+
+    /// <summary>Held by an earlier tap (<see cref="HoldLatches"/>), waiting for the tap that ends it.</summary>
+    public bool IsLatched { get; private set; }
+
+    private bool endingLatch;
+
     /// <summary>The pointer is over the button (kept up to date by the UI system).</summary>
     public bool IsHovered { get; internal set; }
 
@@ -87,12 +98,33 @@ public sealed class UiButton : UiControl
 
     internal override void PointerDown(Vector2 point)
     {
+        if (IsLatched)
+        {
+            // The second tap ends the hold the first began.
+            IsLatched = false;
+            endingLatch = true;
+            IsPressed = false;
+            Owner.Game?.Ui.Unlatch(this);
+            OnRelease.Invoke(this);
+            return;
+        }
         IsPressed = true;
         OnPress.Invoke(this);
     }
 
     internal override void PointerUp(Vector2 point, bool over)
     {
+        if (endingLatch)
+        {
+            endingLatch = false;
+            return;
+        }
+        if (HoldLatches && !IsDestroyed)
+        {
+            IsLatched = true;
+            Owner.Game?.Ui.Latch(this);
+            return;
+        }
         IsPressed = false;
         OnRelease.Invoke(this);
         if (over && Interactable && !IsDestroyed && Owner.ActiveInHierarchy)
@@ -106,7 +138,13 @@ public sealed class UiButton : UiControl
     // finger began always ends, or a hidden hold button would stay held.
     internal override void PointerCancel()
     {
+        if (endingLatch)
+        {
+            endingLatch = false;
+            return;
+        }
         IsPressed = false;
+        IsLatched = false;
         if (!IsDestroyed) OnRelease.Invoke(this);
     }
 
@@ -119,12 +157,14 @@ public sealed class UiButton : UiControl
         OnRelease = new HandlerList(s.OnRelease);
         IsPressed = false;
         IsHovered = false;
+        IsLatched = false;
+        endingLatch = false;
         ClickCount = 0;
     }
 
     public Color CurrentColor =>
         !Interactable ? DisabledColor
-        : IsPressed && IsHovered ? PressedColor
+        : IsLatched || (IsPressed && IsHovered) ? PressedColor
         : IsHovered ? HighlightColor
         : NormalColor;
 

@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly List<IDrawListSource> overlays = [];
     private readonly List<IScreenCover> covers = [];
     private readonly List<ShownElement> shown = [];
+    private readonly List<UiButton> latched = [];
     private UiControl? active;
     private UiButton? hoveredButton;
     private bool pressBeganOnUi;
@@ -24,6 +25,18 @@ public sealed class UiSystem
     internal UiSystem(Game game) => Game = game;
 
     public Game Game { get; }
+
+    /// <summary>
+    /// How much larger the player wants text, 1 to 2. Layouts do not change: the window grows each text
+    /// within its own box as far as it still fits there.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float textScale = 1f;
 
     /// <summary>The element hit by the pointer in this frame's pointer pass, if any.</summary>
     public UiElement? PointerTarget { get; private set; }
@@ -65,6 +78,25 @@ public sealed class UiSystem
                 if (c.Covering is { } what) return what;
             }
             return null;
+        }
+    }
+
+    internal void Latch(UiButton button)
+    {
+        if (!latched.Contains(button)) latched.Add(button);
+    }
+
+    internal void Unlatch(UiButton button) => latched.Remove(button);
+
+    // A hold begun by a tap ends when its button goes, as a finger's would.
+    private void CancelHiddenLatches()
+    {
+        for (var i = latched.Count - 1; i >= 0; i--)
+        {
+            var b = latched[i];
+            if (b.IsLatched && !b.IsDestroyed && IsShown(b)) continue;
+            latched.RemoveAt(i);
+            if (b.IsLatched) b.PointerCancel();
         }
     }
 
@@ -169,6 +201,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         var input = Game.Input;
+        if (latched.Count > 0) CancelHiddenLatches();
         // A locked pointer is hidden and belongs to the look: the UI answers only a pointer the player can see.
         if (input.PointerConsumed || input.CursorLocked)
         {

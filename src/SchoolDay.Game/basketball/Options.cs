@@ -51,7 +51,7 @@ public class Options : Behaviour
     {
         if (hudScript is null) return;
         if (hudScript.gameOver || hudScript.showTimerToStart) inOpciones = false;
-        else if (Input.WasKeyPressed(Key.O)) inOpciones = !inOpciones;
+        else if (GameKeys.WasPressed(Game, GameKeys.Options)) inOpciones = !inOpciones;
     }
 
     protected override void OnGui()

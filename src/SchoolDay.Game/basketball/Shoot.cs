@@ -3,6 +3,7 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
+using SchoolDay.Game.Shell.Settings;
 
 namespace SchoolDay.Game.Basketball;
 
@@ -64,7 +65,8 @@ public class Shoot : Behaviour
         power = 0f;
         a = 0;
         _channels = [];
-        for (var c = 0; c < channelCount; c++) _channels.Add((AudioSource)Owner.AddComponent(new AudioSource()));
+        // Channel 1 carries the background music: the player's music volume applies to it.
+        for (var c = 0; c < channelCount; c++) _channels.Add((AudioSource)Owner.AddComponent(new AudioSource { IsMusic = c == 1 }));
     }
 
     protected override void OnFrame()
@@ -92,7 +94,7 @@ public class Shoot : Behaviour
         if (!inHand) handsG?.SetActive(false);
         if (inHand) HoldBall();
 
-        if (Input.WasKeyPressed(Key.T))
+        if (GameKeys.WasPressed(Game, GameKeys.SlowMotion))
         {
             changeTime = !changeTime;
             Time.TimeScale = changeTime ? 0.3f : 1f;
@@ -113,7 +115,8 @@ public class Shoot : Behaviour
         var animation = HandsAnimation;
         animation?.CrossFade("HandIddle");
 
-        if (Input.PointerHeld)
+        var (charging, thrown) = Charge();
+        if (charging)
         {
             soundCount = false;
             StopSound(ID_BackgroundMusic);
@@ -123,12 +126,35 @@ public class Shoot : Behaviour
             if (power >= 1f) power = 1f;
             else if (power == 0f) ClearBands();
         }
-        if (!Input.PointerHeld)
+        if (!charging)
         {
             animation?.Play("HandIddle");
             if (power == 0f) ClearBands();
         }
-        if (Input.PointerReleased) Throw();
+        if (thrown) Throw();
+    }
+
+    private bool chargeLatched;
+
+    /// <summary>
+    /// Whether the throw is charging this frame and whether it is let go: the pointer button or the hold
+    /// key (X on a pad) held, or with the player's hold-to-toggle, a tap to begin and a tap to throw.
+    /// </summary>
+    private (bool Charging, bool Thrown) Charge()
+    {
+        var keys = GameKeys.Hold.Keys(GameKeys.Of(Game));
+        var pads = GameKeys.Hold.Pad;
+        var pressed = Input.PointerPressed || keys.Any(Input.WasKeyPressed) || pads.Any(Input.WasPadPressed);
+        if (GameSettings.Of(Game).Current.HoldToToggle)
+        {
+            if (!pressed) return (chargeLatched, false);
+            chargeLatched = !chargeLatched;
+            return (chargeLatched, !chargeLatched);
+        }
+        chargeLatched = false;
+        var held = Input.PointerHeld || keys.Any(Input.IsKeyHeld) || pads.Any(Input.IsPadHeld);
+        var released = Input.PointerReleased || keys.Any(Input.WasKeyReleased) || pads.Any(Input.WasPadReleased);
+        return (held, released && !held);
     }
 
     // Entering a band clears only the band just below it.

@@ -70,7 +70,7 @@ public class MainMenuScript : Behaviour
             _musicOFF.SetActive(false);
         }
         // The settings open over the main menu, which stays active beneath them: the back key leaves them alone.
-        if (GameKeys.Back.Any(Input.WasKeyPressed) && _mainMenuPanel.ActiveSelf && !_settingPanel.ActiveSelf) _quitPanel.SetActive(true);
+        if (GameKeys.WasPressed(Game, GameKeys.Back) && _mainMenuPanel.ActiveSelf && !_settingPanel.ActiveSelf) _quitPanel.SetActive(true);
     }
 
     public void buttonClicked() => Owner.GetComponent<AudioSource>()?.Play();

@@ -17,6 +17,26 @@ public class KeyMapTests
         Assert.Contains((Key.F12, Raylib_cs.KeyboardKey.F12), KeyMap.Keys);
     }
 
+    [Fact]
+    public void Every_game_key_can_come_from_an_X_key_symbol()
+    {
+        var reached = Enumerable.Range(0, 0x10000).Select(s => XKeySyms.ToKey((ulong)s)).ToHashSet();
+        Assert.Equal([], KeyMap.Keys.Select(k => k.Device).Where(d => !reached.Contains(d)));
+    }
+
+    [Theory]
+    [InlineData(0x61, Raylib_cs.KeyboardKey.A)]           // the key cap's letter, unshifted
+    [InlineData(0x5a, Raylib_cs.KeyboardKey.Z)]           // a layout whose first level is upper case
+    [InlineData(0x37, Raylib_cs.KeyboardKey.Seven)]
+    [InlineData(0xffc9, Raylib_cs.KeyboardKey.F12)]
+    [InlineData(0xff1b, Raylib_cs.KeyboardKey.Escape)]
+    [InlineData(0xff0d, Raylib_cs.KeyboardKey.Enter)]
+    [InlineData(0xff8d, Raylib_cs.KeyboardKey.KpEnter)]   // not the main Enter, as raylib tells them apart
+    [InlineData(0xfe03, Raylib_cs.KeyboardKey.RightAlt)]  // AltGr
+    [InlineData(0xff9c, Raylib_cs.KeyboardKey.Kp1)]       // keypad without Num Lock
+    [InlineData(0x6c1, Raylib_cs.KeyboardKey.Null)]       // a Cyrillic letter: no key of ours
+    public void X_key_symbols_map_to_keyboard_keys(ulong sym, Raylib_cs.KeyboardKey key) => Assert.Equal(key, XKeySyms.ToKey(sym));
+
     [Theory]
     [InlineData(0.1f, 0.1f, 0f, 0f)]     // resting stick drift is nothing
     [InlineData(0.2f, 0f, 0f, 0f)]       // the edge of the dead zone is still nothing

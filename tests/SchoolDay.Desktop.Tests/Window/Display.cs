@@ -126,6 +126,8 @@ internal sealed class GameProcess : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        // Never the developer's own settings.json.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>

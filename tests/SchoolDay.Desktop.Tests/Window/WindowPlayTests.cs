@@ -80,17 +80,59 @@ public sealed class WindowPlayTests(Display display) : IDisposable
         Assert.Contains("\"PP\": 1", File.ReadAllText(progress));
     }
 
-    /// <summary>Where the privacy notice's Accept button stands in a 1280x720 window, from the menu scene itself.</summary>
-    private static System.Numerics.Vector2 AcceptCentre()
+    // xdotool's taps press and release back to back, so both usually arrive in one poll of the window's events.
+    [Fact]
+    public void Quick_real_key_taps_reach_the_host_and_the_game()
     {
-        using var game = new Engine.Core.Game(gamecontent::SchoolDay.Game.GameContent.CreateScenes(), new GameLog(), ProgressStore.InMemory())
+        NeedDisplay();
+        if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        var yes = QuitYesCentre();
+        var data = Path.Combine(dir, "d");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{ \"PP\": 1 }");
+        using var game = new GameProcess(display.Name, dir, "--scene", "Main_Menu", "--ads", "none", "--data-dir", data);
+        game.WaitFor(l => l == "Main Menu Script Started", Patience, "the menu");
+        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        // F12 is the host's screenshot key: each tap saves one.
+        for (var i = 0; i < 3; i++)
+        {
+            display.Tool("xdotool", "key", "F12");
+            game.WaitFor(l => l.StartsWith("screenshot: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10), $"screenshot {i + 1} of 3");
+        }
+        // Escape reaches the game's own input: the quit panel opens, and its Yes ends the game.
+        display.Tool("xdotool", "key", "Escape");
+        Thread.Sleep(1000);
+        display.Tool("xdotool", "mousemove", "--window", window,
+            ((int)yes.X).ToString(CultureInfo.InvariantCulture), ((int)yes.Y).ToString(CultureInfo.InvariantCulture));
+        display.Tool("xdotool", "click", "1");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+    }
+
+    /// <summary>Where the privacy notice's Accept button stands in a 1280x720 window, from the menu scene itself.</summary>
+    private static System.Numerics.Vector2 AcceptCentre() => ButtonCentre("Privicy_PenalAccept", privacyAccepted: false, _ => { });
+
+    /// <summary>Where the quit panel's Yes stands once Escape has opened it over the menu.</summary>
+    private static System.Numerics.Vector2 QuitYesCentre() => ButtonCentre("Yes", privacyAccepted: true, input =>
+    {
+        input.SetKey(Engine.Input.Key.Escape, true);
+        input.SetKey(Engine.Input.Key.Escape, false);
+    });
+
+    private static System.Numerics.Vector2 ButtonCentre(string handler, bool privacyAccepted, Action<Engine.Input.InputState> act)
+    {
+        var store = ProgressStore.InMemory();
+        if (privacyAccepted) store.SetInt("PP", 1);
+        using var game = new Engine.Core.Game(gamecontent::SchoolDay.Game.GameContent.CreateScenes(), new GameLog(), store)
         {
             Identity = gamecontent::SchoolDay.Game.SchoolDayIdentity.Identity,
         };
         AdNetworks.Install(game, AdFillMode.None);
         game.Start("Main_Menu");
         for (var i = 0; i < 5; i++) game.RunFrame(1f / 60);
-        var button = game.Ui.FindButtons("MainMenuScript", "Privicy_PenalAccept").Single(b => b.Interactable);
+        act(game.Input);
+        for (var i = 0; i < 60; i++) game.RunFrame(1f / 60);
+        var button = game.Ui.FindButtons("MainMenuScript", handler).Single(b => b.Interactable);
         return button.ScreenRect.Center;
     }
 

@@ -72,6 +72,47 @@ public sealed class ListenerAndMixerTests
         Assert.True(music.IsPlaying);
     }
 
+    private sealed class Cover : Engine.Core.IGameSystem
+    {
+        public bool Up;
+
+        public bool HoldsScene => Up;
+    }
+
+    // As a phone app is paused while a full-screen ad covers it: the scene's sound and what is kept across loads.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_system_that_holds_the_scene_silences_the_game_and_holds_every_position(bool listen)
+    {
+        using var f = new AudioFixture(listen);
+        var cover = new Cover();
+        f.Game.AddSystem(cover);
+        var ramp = AudioSourceTests.Ramp(4f);
+        var music = f.Source(ramp, loop: true);
+        music.IsMusic = true;
+        music.Play();
+        var kept = f.Source(null, name: "kept");
+        f.Game.KeepAcrossLoads(kept.Owner);
+        kept.PlayOneShot(AudioFixture.Constant(0.1f, 0.5f)); // 30 frames
+        f.Run(10);
+        var time = music.Time;
+
+        cover.Up = true;
+        f.Run(120);
+        Assert.Equal(time, music.Time);
+        Assert.True(music.IsPlaying && kept.IsPlaying);
+        Assert.False(f.Audio.Paused); // the game's own pause is left alone
+        if (listen) Assert.All(f.Sink.Blocks.TakeLast(120), b => Assert.All(b, s => Assert.Equal(0f, s)));
+
+        cover.Up = false;
+        f.Run();
+        if (listen) Assert.Equal(ramp.Samples[10 * 735] + 0.1f, f.Sink.Last[0], 5);
+        f.Run(19);
+        Assert.False(kept.IsPlaying);
+        Assert.Equal(time + (20 / 60f), music.Time, 3);
+    }
+
     [Fact]
     public void Without_a_sink_a_paused_game_still_holds_its_clips()
     {

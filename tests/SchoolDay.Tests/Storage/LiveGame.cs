@@ -31,6 +31,7 @@ internal sealed class LiveGame : IDisposable
         };
         info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "schoolday-tests-config-unused");
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         return new LiveGame(Process.Start(info)!);
     }

@@ -7,6 +7,7 @@ using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Art.Ui;
 using SchoolDay.Game.Shell;
+using SchoolDay.Game.Shell.Settings;
 
 namespace SchoolDay.Game.Scenes.Menu;
 
@@ -40,7 +41,7 @@ public static class MainMenuScene
         yield return null;
 
         var music = scene.Create("Background Music");
-        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume });
+        music.AddComponent(new AudioSource { Clip = Sounds.MenuMusic, Loop = true, PlayOnStart = true, Volume = SettingsPanel.StartingMusicVolume, IsMusic = true });
 
         var canvas = UiBuilder.Canvas(scene, "Menu Canvas").Owner;
         canvas.AddComponent(new AudioSource { Clip = Sounds.Click });
@@ -53,6 +54,8 @@ public static class MainMenuScene
         var shop = ShopScreen.Build(canvas);
         yield return null;
         var settings = SettingsPanel.Build(canvas, menu);
+        var gameSettings = SettingsScreenBuilder.Build(canvas);
+        settings.More.BindClick(gameSettings, nameof(SettingsScreen.Open));
         var (quit, quitSlide) = QuitPanel.Build(canvas, menu);
         var privacy = PrivacyPanel.Build(canvas, menu);
         var menuLoading = MenuLoadingPanel(canvas);

@@ -10,7 +10,7 @@ namespace SchoolDay.Game.Scenes.Menu;
 public static class SettingsPanel
 {
     public sealed record Parts(SceneObject Panel, UI_SlideIn Slide, SceneObject SoundOn, SceneObject SoundOff, SceneObject MusicOn,
-        SceneObject MusicOff, UiSlider MusicSlider);
+        SceneObject MusicOff, UiSlider MusicSlider, UiButton More);
 
     public const float StartingMusicVolume = 0.6f;
 
@@ -40,11 +40,14 @@ public static class SettingsPanel
         slider.TrackColor = Color.FromHex("#C9CED8");
         slider.HandleColor = MenuTheme.Ink;
 
-        MenuTheme.Button(card, "Close", "Close", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -34), new Vector2(280, 84)), MenuTheme.Orange,
+        MenuTheme.Button(card, "Close", "Close", UiRect.Anchored(Anchor.Bottom, new Vector2(140, -34), new Vector2(250, 84)), MenuTheme.Orange,
                 MenuIcons.Close)
             .BindClick(menu, nameof(MainMenuScript.closSettingPanels));
+        // Our own addition: the settings that last, on a screen of their own.
+        var more = MenuTheme.Button(card, "More Settings", "More", UiRect.Anchored(Anchor.Bottom, new Vector2(-140, -34), new Vector2(250, 84)), MenuTheme.Purple,
+            MenuIcons.Gear);
         panel.SetActive(false);
-        return new Parts(panel, slide, soundOn, soundOff, musicOn, musicOff, slider);
+        return new Parts(panel, slide, soundOn, soundOff, musicOn, musicOff, slider, more);
     }
 
     private static void Label(SceneObject card, string text, float top) =>

@@ -50,11 +50,11 @@ internal static partial class MissionKit
     /// the first. Returns the button; its object is what the scripts switch.
     /// </summary>
     public static UiButton ActionButton(SceneObject parent, string name, string caption, UiLayout? layout = null, Color? color = null,
-        IReadOnlyList<Key>? keys = null, bool active = false)
+        KeySet? keys = null, bool active = false)
     {
         keys ??= GameKeys.Action;
-        var button = Control(parent, name, caption, "press " + GameKeys.Name(keys[0]), layout ?? Corner(), color ?? ActionColor);
-        Keys(parent).Click(button, keys);
+        var button = Control(parent, name, caption, "", layout ?? Corner(), color ?? ActionColor);
+        Keys(parent).Click(button, keys, hint: HintOf(button), verb: "press");
         button.Owner.SetActive(active);
         return button;
     }
@@ -63,13 +63,15 @@ internal static partial class MissionKit
     /// A hold button (brush, dive, dance, exercise, unlock), by default in the corner and shown with its
     /// screen: held with the pointer or <paramref name="keys"/> (the hold key by default), named on its hint line.
     /// </summary>
-    public static UiButton HoldButton(SceneObject parent, string name, string caption, UiLayout? layout = null, Color? color = null, IReadOnlyList<Key>? keys = null)
+    public static UiButton HoldButton(SceneObject parent, string name, string caption, UiLayout? layout = null, Color? color = null, KeySet? keys = null)
     {
         keys ??= GameKeys.Hold;
-        var button = Control(parent, name, caption, "hold " + GameKeys.Names(keys), layout ?? Corner(), color ?? ActionColor);
-        Keys(parent).Hold(button, keys);
+        var button = Control(parent, name, caption, "", layout ?? Corner(), color ?? ActionColor);
+        Keys(parent).Hold(button, keys, hint: HintOf(button), verb: "hold");
         return button;
     }
+
+    private static UiText? HintOf(UiButton button) => button.Owner.Transform.Find("Hint")?.Owner.GetComponent<UiText>();
 
     /// <summary>The key bindings of the buttons on <paramref name="parent"/>, made on first use.</summary>
     public static ButtonKeys Keys(SceneObject parent) => parent.GetComponent<ButtonKeys>() ?? parent.AddComponent<ButtonKeys>();
@@ -103,13 +105,17 @@ internal static partial class MissionKit
     {
         var screen = Screen(canvas, "Car_control");
         var size = new Vector2(190, 140);
-        var keys = GameKeys.Drive;
-        UiButton Pedal(string name, string caption, Key key, Anchor anchor, float x, Color color) =>
-            Control(screen, name, caption, "hold " + GameKeys.Name(key), UiRect.Anchored(anchor, new Vector2(x, -40), size), color);
-        var left = Pedal("Left", "LEFT", keys.Left, Anchor.BottomLeft, 40, Violet);
-        var right = Pedal("Right", "RIGHT", keys.Right, Anchor.BottomLeft, 250, Violet);
-        var brake = Pedal("Brake", "BRAKE", keys.Brake, Anchor.BottomRight, -250, Coral);
-        var go = Pedal("Go", "GO", keys.Throttle, Anchor.BottomRight, -40, Leaf);
+        var hints = Keys(screen);
+        UiButton Pedal(string name, string caption, KeySet keys, Anchor anchor, float x, Color color)
+        {
+            var pedal = Control(screen, name, caption, "", UiRect.Anchored(anchor, new Vector2(x, -40), size), color);
+            hints.HintFor(pedal, keys, HintOf(pedal)!, "hold");
+            return pedal;
+        }
+        var left = Pedal("Left", "LEFT", GameKeys.SteerLeft, Anchor.BottomLeft, 40, Violet);
+        var right = Pedal("Right", "RIGHT", GameKeys.SteerRight, Anchor.BottomLeft, 250, Violet);
+        var brake = Pedal("Brake", "BRAKE", GameKeys.Brake, Anchor.BottomRight, -250, Coral);
+        var go = Pedal("Go", "GO", GameKeys.Throttle, Anchor.BottomRight, -40, Leaf);
         screen.AddComponent(new Platform.Components.DrivingControls
         {
             Vehicle = vehicle,

@@ -209,10 +209,10 @@ public static class QuizMission
                 b.PressedColor = ActionColor.Scaled(0.7f);
                 b.CornerRadius = 22f;
                 if (b.Label is { } t) t.Shadow = true;
-                UiBuilder.Text(b.Owner, "Key", GameKeys.Name(GameKeys.Answers[i]), UiRect.Anchored(Anchor.TopLeft, new Vector2(10, 6), new Vector2(34, 30)), 24f, Ink, TextAlign.MiddleLeft);
+                var keyName = UiBuilder.Text(b.Owner, "Key", "", UiRect.Anchored(Anchor.TopLeft, new Vector2(10, 6), new Vector2(34, 30)), 24f, Ink, TextAlign.MiddleLeft);
                 b.BindClick(quiz, isRight ? nameof(Quiz_Question.RightAnswer) : nameof(Quiz_Question.WrongAnswer));
                 b.BindClick(gate, nameof(AnswerGroupLock.Lock));
-                keys.Click(b, [GameKeys.Answers[i]]);
+                keys.Click(b, GameKeys.Answers[i], hint: keyName);
                 gate.Buttons.Add(b);
             }
             if (q > 0) row.Owner.SetActive(false);

@@ -3,20 +3,25 @@ using System.Runtime.InteropServices;
 namespace SchoolDay.Desktop.Input;
 
 /// <summary>
-/// Mouse buttons of the game's X window, every press and release in order, read over a second X
-/// connection with X Input 2. raylib keeps only the button state after each poll of the window's
-/// events, so a press and release handled in one poll (a touchpad's tap, a quick click) leave no trace
-/// there; this queue keeps them. Once it listens, the X server no longer sends the buttons to raylib
-/// except while raylib grabs the pointer (a locked cursor); then the window's own button events stop
-/// too, and the buttons come as raw events of the whole screen (marked raw), which no grab stops.
+/// Mouse buttons of the game's X window and the keyboard's keys, every press and release in order, read
+/// over a second X connection with X Input 2. raylib keeps only the state after each poll of the window's
+/// events, so a press and release handled in one poll (a touchpad's tap, a quick click, a key tap) leave
+/// no trace there; this queue keeps them. Once it listens, the X server no longer sends the buttons to
+/// raylib except while raylib grabs the pointer (a locked cursor); then the window's own button events
+/// stop too, and the buttons come as raw events of the whole screen (marked raw), which no grab stops.
+/// Keys come as raw events only, which leave raylib its own key events: they are the whole keyboard's,
+/// whichever window has the focus, so the caller keeps those that come while the game's window has it.
 /// </summary>
-internal sealed unsafe class XButtonQueue : IDisposable
+internal sealed unsafe class XInputQueue : IDisposable
 {
     private const int GenericEvent = 35;
     private const int XiButtonPress = 4;
     private const int XiButtonRelease = 5;
     private const int XiRawButtonPress = 15;
     private const int XiRawButtonRelease = 16;
+    private const int XiRawKeyPress = 13;
+    private const int XiRawKeyRelease = 14;
+    private const int MappingNotify = 34;
     private const int XiAllMasterDevices = 1;
 
     private readonly nint display;
@@ -25,7 +30,7 @@ internal sealed unsafe class XButtonQueue : IDisposable
     private nuint window;
     private int findAttempts;
 
-    private XButtonQueue(nint display, int opcode, string title)
+    private XInputQueue(nint display, int opcode, string title)
     {
         this.display = display;
         this.opcode = opcode;
@@ -35,11 +40,14 @@ internal sealed unsafe class XButtonQueue : IDisposable
     /// <summary>True once the game's window has been found and its buttons come through here.</summary>
     public bool Listening => window != 0;
 
+    /// <summary>True once the keyboard's keys come through here as well.</summary>
+    public bool KeysListening { get; private set; }
+
     /// <summary>Whether raw button events come while the pointer is grabbed (X Input 2.1 and later).</summary>
     public bool RawThroughGrabs { get; private init; }
 
     /// <summary>A queue on the display in DISPLAY, or null where there is no X server with X Input 2 (Wayland, other systems, no libXi).</summary>
-    public static XButtonQueue? TryOpen(string windowTitle)
+    public static XInputQueue? TryOpen(string windowTitle)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
@@ -54,7 +62,7 @@ internal sealed unsafe class XButtonQueue : IDisposable
                 XCloseDisplay(d);
                 return null;
             }
-            return new XButtonQueue(d, op, windowTitle) { RawThroughGrabs = major > 2 || minor >= 1 };
+            return new XInputQueue(d, op, windowTitle) { RawThroughGrabs = major > 2 || minor >= 1 };
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -64,7 +72,7 @@ internal sealed unsafe class XButtonQueue : IDisposable
 
     /// <summary>
     /// Look for the game's window (by its title, the one of this process where several match) and listen
-    /// to its buttons. Gives up after a few tries: the caller then stays with raylib's state.
+    /// to its buttons and the keyboard. Gives up after a few tries: the caller then stays with raylib's state.
     /// </summary>
     public bool TryListen()
     {
@@ -77,14 +85,17 @@ internal sealed unsafe class XButtonQueue : IDisposable
         mask[0] = (byte)((1 << XiButtonPress) | (1 << XiButtonRelease));
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = mask };
         if (XISelectEvents(display, found, &em, 1) != 0) return false;
+        var raw = stackalloc byte[4];
+        void Select(int type) => raw[type >> 3] |= (byte)(1 << (type & 7));
+        Select(XiRawKeyPress);
+        Select(XiRawKeyRelease);
         if (RawThroughGrabs)
         {
-            var raw = stackalloc byte[4];
-            raw[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
-            raw[XiRawButtonRelease >> 3] |= (byte)(1 << (XiRawButtonRelease & 7));
-            var rm = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = raw };
-            _ = XISelectEvents(display, XDefaultRootWindow(display), &rm, 1);
+            Select(XiRawButtonPress);
+            Select(XiRawButtonRelease);
         }
+        var rm = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = raw };
+        KeysListening = XISelectEvents(display, XDefaultRootWindow(display), &rm, 1) == 0;
         XFlush(display);
         window = found;
         return true;
@@ -93,14 +104,17 @@ internal sealed unsafe class XButtonQueue : IDisposable
     /// <summary>
     /// Hand every button event since the last call to <paramref name="onButton"/>: the button (1 left,
     /// 2 middle, 3 right, 4/5 wheel), down or up, and whether it is a raw event (anywhere on the screen;
-    /// the only kind while the pointer is grabbed).
+    /// the only kind while the pointer is grabbed); and every key event to <paramref name="onKey"/>: the
+    /// key's unshifted symbol in the first layout (0 for a key without one), down or up.
     /// </summary>
-    public void Drain(Action<int, bool, bool> onButton)
+    public void Drain(Action<int, bool, bool> onButton, Action<ulong, bool> onKey)
     {
         var ev = stackalloc byte[256];
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
+            // A new keyboard layout: the symbols are looked up again from the server.
+            if (*(int*)ev == MappingNotify) _ = XRefreshKeyboardMapping(ev);
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
             if (!XGetEventData(display, cookie)) continue;
@@ -116,6 +130,9 @@ internal sealed unsafe class XButtonQueue : IDisposable
                         break;
                     case XiRawButtonPress or XiRawButtonRelease:
                         onButton(e->Detail, e->EvType == XiRawButtonPress, true);
+                        break;
+                    case XiRawKeyPress or XiRawKeyRelease when e->Detail is > 0 and < 256:
+                        onKey((ulong)XkbKeycodeToKeysym(display, (byte)e->Detail, 0, 0), e->EvType == XiRawKeyPress);
                         break;
                 }
             }
@@ -276,6 +293,12 @@ internal sealed unsafe class XButtonQueue : IDisposable
 
     [DllImport(X11)]
     private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
+
+    [DllImport(X11)]
+    private static extern nuint XkbKeycodeToKeysym(nint display, byte keycode, int group, int level);
+
+    [DllImport(X11)]
+    private static extern int XRefreshKeyboardMapping(void* ev);
 
     [DllImport(Xi)]
     private static extern int XIQueryVersion(nint display, int* major, int* minor);
