@@ -204,6 +204,9 @@ public sealed class ImmediateGui : IDrawListSource
         var s = style ?? skin.Button;
         var r = rect.Normalized();
         var index = buttonIndex++;
+        // A locked pointer is hidden and belongs to the look: no button takes its click. Asked at the
+        // button, since a script may free the pointer in the same pass, just before its buttons.
+        var locked = Game.Input.CursorLocked;
         if (Pass == GuiPass.Layout)
         {
             padTargetsBuilding.Add(r);
@@ -212,7 +215,7 @@ public sealed class ImmediateGui : IDrawListSource
                 padClick = -1;
                 return true;
             }
-            if (!clickPending || !r.Contains(pressStart) || !r.Contains(releasePoint)) return false;
+            if (locked || !clickPending || !r.Contains(pressStart) || !r.Contains(releasePoint)) return false;
             clickPending = false;
             return true;
         }
@@ -220,7 +223,7 @@ public sealed class ImmediateGui : IDrawListSource
         {
             building.Add(new FrameItem(new ScreenRect(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8), UiSystem.FocusColor, 4f));
         }
-        var held = pressing && r.Contains(pressStart) && r.Contains(Game.Input.PointerPosition);
+        var held = !locked && pressing && r.Contains(pressStart) && r.Contains(Game.Input.PointerPosition);
         AddBackground(r, held ? s.PressedBackground ?? s.Background : s.Background,
             held ? s.PressedTexture ?? s.BackgroundTexture : s.BackgroundTexture, s.CornerRadius);
         AddText(r, text, s, held ? s.PressedTextColor ?? s.TextColor : s.TextColor);

@@ -131,8 +131,10 @@ public sealed class AudioSourceTests
         using var f = new AudioFixture();
         f.Audio.HoldUnreadyClips = hold;
         using var release = new ManualResetEventSlim(!hold);
+        using var entered = new ManualResetEventSlim();
         var clip = AudioClip.Deferred("slow", () =>
         {
+            entered.Set();
             release.Wait();
             return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
         });
@@ -142,7 +144,9 @@ public sealed class AudioSourceTests
         oneShots.PlayOneShot(clip);
         if (hold)
         {
-            // Not made yet: silent and in place, still playing, and the frame does not wait.
+            // Being made on a worker: silent and in place, still playing, and the frames do not wait for it.
+            f.Run();
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
             f.Run(10);
             Assert.Equal(0f, f.Level().Left);
             Assert.True(source.IsPlaying && oneShots.IsPlaying);
