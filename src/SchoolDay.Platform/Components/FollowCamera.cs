@@ -10,13 +10,16 @@ namespace SchoolDay.Platform.Components;
 /// which only drags turn when <see cref="DragTurns"/> is set (the walking camera: the walking keys keep
 /// their meaning while she turns). It snaps into place whenever it is switched on (missions switch
 /// cameras by activating their objects). When something stands between it and the target, it comes in
-/// along the line to her at once, a ball of <see cref="Radius"/> short of what is in the way, rises by
-/// a share of the way it lost (<see cref="Lift"/>) and looks a little higher (up to
-/// <see cref="CloseLookHeight"/>), so that close behind her it looks down past her head at the way
-/// ahead and the arrow over her rather than at her back; it eases back out once the way is clear.
+/// along the line to her at once, a ball of <see cref="Radius"/> short of what is in the way, and rises
+/// by as much as it came in (<see cref="Lift"/>, up to <see cref="MaxLift"/>), so that close behind her
+/// it looks down on her from over her head rather than at her back or from inside her; it eases back
+/// out once the way is clear.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    /// <summary>The least gap a camera keeps to anything: its near plane's corners reach this far.</summary>
+    public const float NearClearance = 0.14f;
+
     /// <summary>Degrees of heading per unit of the horizontal look axis, as the drag-to-look rig turns.</summary>
     public const float DragDegrees = 0.5f;
 
@@ -48,18 +51,15 @@ public sealed class FollowCamera : Component
     public bool AvoidWalls { get; set; } = true;
 
     /// <summary>How far the camera keeps from what it meets: more than its near plane reaches.</summary>
-    public float Radius { get; set; } = 0.3f;
+    public float Radius { get; set; } = 0.18f;
 
     /// <summary>How fast it moves back out once the way is clear, metres a second.</summary>
     public float Recovery { get; set; } = 3f;
 
     /// <summary>How much it rises for each metre it has come in, up to <see cref="MaxLift"/>.</summary>
-    public float Lift { get; set; } = 0.3f;
+    public float Lift { get; set; } = 1f;
 
-    public float MaxLift { get; set; } = 0.8f;
-
-    /// <summary>Height above the target's origin that it looks at when it has come all the way in.</summary>
-    public float CloseLookHeight { get; set; } = 1.9f;
+    public float MaxLift { get; set; } = 1.3f;
 
     /// <summary>The heading the camera looks along, degrees about the up axis (0 looks along +Z).</summary>
     public float Yaw => yaw;
@@ -83,13 +83,15 @@ public sealed class FollowCamera : Component
     public static float Rise(PhysicsWorld physics, Vector3 pivot, Vector3 at, float wanted, float radius, SceneObject target)
     {
         if (wanted <= 1e-3f) return 0f;
-        if (physics.SphereCast(at, radius, Vector3.UnitY, wanted, PhysicsWorld.AllLayers, false, target) is { } roof) wanted = roof.Distance;
+        // A thinner ball: the camera may have come in against a wall, and then slides up along it.
+        var thin = MathF.Min(radius, NearClearance);
+        if (physics.SphereCast(at, thin, Vector3.UnitY, wanted, PhysicsWorld.AllLayers, false, target) is { } roof) wanted = roof.Distance;
         for (var share = 1f; share > 0.2f; share -= 0.25f)
         {
             var up = at + new Vector3(0f, wanted * share, 0f);
             var back = up - pivot;
             var length = back.Length();
-            if (length < 1e-3f || physics.SphereCast(pivot, radius * 0.8f, back, length, PhysicsWorld.AllLayers, false, target) is null) return wanted * share;
+            if (length < 1e-3f || physics.SphereCast(pivot, thin, back, length, PhysicsWorld.AllLayers, false, target) is null) return wanted * share;
         }
         return 0f;
     }
@@ -133,7 +135,6 @@ public sealed class FollowCamera : Component
             pos = pivot + dir * reach;
             var lost = full - reach;
             pos += new Vector3(0f, scene is null ? 0f : Rise(scene.Physics, pivot, pos, MathF.Min(lost * Lift, MaxLift), Radius, target), 0f);
-            lookAt = tt.Position + new Vector3(0f, LookHeight + (CloseLookHeight - LookHeight) * MathUtil.Clamp01(lost / full), 0f);
         }
 
         Transform.Position = pos;

@@ -27,6 +27,7 @@ internal static class CameraView
         {
             // A swimmer's body under the water is not to be seen.
             if (point.Y < WaterLine) continue;
+            if (!InView(camera, point, g.Game.Screen)) faults.Add($"her {name} at {point} is out of the picture of the camera {camera.Owner.Name} at {eye}");
             var way = point - eye;
             var length = way.Length();
             if (physics.Raycast(eye, way, length - 0.05f, PhysicsWorld.AllLayers, false, subject) is { } hit)
@@ -35,6 +36,17 @@ internal static class CameraView
             }
         }
         return faults;
+    }
+
+    /// <summary>Whether <paramref name="point"/> is in the camera's picture, a little inside its edges.</summary>
+    private static bool InView(Camera camera, Vector3 point, ScreenInfo screen)
+    {
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        if (local.Z <= camera.Near) return false;
+        var tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2);
+        var x = local.X / (local.Z * tan * screen.Width / screen.Height);
+        var y = local.Y / (local.Z * tan);
+        return MathF.Abs(x) < 0.95f && MathF.Abs(y) < 0.95f;
     }
 
     private static SceneObject? Subject(GameplayHarness g)

@@ -52,7 +52,7 @@ internal sealed class RouteRobot
 
     public void Wait(double seconds) => Frames((int)Math.Ceiling(seconds * 60 - 1e-6));
 
-    /// <summary>Called every half second of play, whatever the robot is doing.</summary>
+    /// <summary>Called every quarter of a second of play, whatever the robot is doing.</summary>
     public Action? Every { get; set; }
 
     private int frame;
@@ -63,7 +63,7 @@ internal sealed class RouteRobot
         for (var i = 0; i < n; i++)
         {
             Game.Frames(1);
-            if (++frame % 30 == 0) Every?.Invoke();
+            if (++frame % 15 == 0) Every?.Invoke();
         }
     }
 

@@ -65,6 +65,27 @@ public class RouteTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// A player who walks towards the camera, and on into the wall behind her, or sideways along it: the
+    /// camera comes in, rises and keeps her in the picture, with nothing in between.
+    /// </summary>
+    [Theory]
+    [InlineData("morning", "s")]
+    [InlineData("quiz", "s")]
+    [InlineData("quiz", "sa")]
+    [InlineData("office", "sd")]
+    public void Walking_back_into_a_wall_keeps_her_in_the_picture(string route, string keys)
+    {
+        var robot = new RouteRobot(All[route].Mission.Index);
+        var faults = new List<string>();
+        robot.Every = () => faults.AddRange(CameraView.Faults(robot.Game));
+        var held = keys.Select(k => k switch { 's' => Key.S, 'a' => Key.A, _ => Key.D }).ToArray();
+        foreach (var k in held) robot.Game.Game.Input.SetKey(k, true);
+        robot.Wait(6);
+        foreach (var k in held) robot.Game.Game.Input.SetKey(k, false);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
     internal static void Play(string route, RouteRobot robot) => All[route].Play(robot);
 
     private static void Morning(RouteRobot r)

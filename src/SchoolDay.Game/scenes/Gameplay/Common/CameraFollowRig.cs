@@ -10,10 +10,9 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 /// heading (drags turn it, her turning does not, so the walking keys keep their meaning), and its
 /// camera, a child <see cref="Distance"/> behind and <see cref="Height"/> above her, looks down at her.
 /// When a wall, furniture, a figure or the car stands between them, the camera comes in along the line
-/// to her at once, a ball of <see cref="Radius"/> short of what is in the way, rises by a share of the way
-/// it lost (<see cref="Lift"/>) and looks a little higher (up to <see cref="CloseLookHeight"/>), so that
-/// close behind her it looks past her head at the way ahead and the arrow over her; it eases back out
-/// once the way is clear. The tilt a drag gives the camera is kept, within <see cref="TiltRange"/>. It
+/// to her at once, a ball of <see cref="Radius"/> short of what is in the way, and rises by as much as it
+/// came in (up to <see cref="MaxHeight"/>), so that close behind her it looks down on her from over her
+/// head rather than at her back; it eases back out once the way is clear. The tilt a drag gives the camera is kept, within <see cref="TiltRange"/>. It
 /// stays under the ceilings, so no view looks over a wall. Made after the characters, so it follows her
 /// after she has walked in the frame.
 /// </summary>
@@ -37,16 +36,13 @@ public sealed class CameraFollowRig : Behaviour
     public float Recovery { get; set; } = 2.5f;
 
     /// <summary>How far the camera keeps from what it meets: more than its near plane reaches.</summary>
-    public float Radius { get; set; } = 0.3f;
+    public float Radius { get; set; } = 0.18f;
 
     /// <summary>How much it rises for each metre it has come in, up to <see cref="MaxHeight"/> over her feet.</summary>
-    public float Lift { get; set; } = 0.25f;
+    public float Lift { get; set; } = 1f;
 
     /// <summary>The highest it rises to: under the house's ceilings.</summary>
-    public float MaxHeight { get; set; } = 2.6f;
-
-    /// <summary>Height over her feet that it looks at when it has come all the way in.</summary>
-    public float CloseLookHeight { get; set; } = 1.9f;
+    public float MaxHeight { get; set; } = 2.75f;
 
     /// <summary>How many degrees a drag may tilt the camera up or down from its look at her.</summary>
     public float TiltRange { get; set; } = 25f;
@@ -81,7 +77,7 @@ public sealed class CameraFollowRig : Behaviour
         Camera.Position = at;
 
         // The look at her, and whatever tilt a drag has added on top of it since the last frame.
-        var lookAt = feet + new Vector3(0, LookHeight + (CloseLookHeight - LookHeight) * Math.Clamp(lost / full, 0f, 1f), 0);
+        var lookAt = pivot;
         var look = lookAt - at;
         var flat = MathF.Max(new Vector2(look.X, look.Z).Length(), 0.3f);
         var wanted = MathF.Atan2(-look.Y, flat) * MathUtil.Rad2Deg;

@@ -64,7 +64,35 @@ public sealed class MissionArrow : Behaviour
             if (from.Length() < clearance && across < clearance * clearance) push = along + MathF.Sqrt(clearance * clearance - across);
         }
         model.LocalPosition = new Vector3(0, 0, MathF.Max(0f, push) / MathF.Max(arrow.Transform.LocalScale.X, 1e-3f));
+        model.LocalRotation = MathUtil.Euler(0f, TurnBack(arrow), 0f) * MathUtil.Euler(Dip, 0f, 0f);
     }
+
+    /// <summary>
+    /// Pointing back at the camera, a dart is only a blob: then its model turns (about the up axis, the
+    /// arrow itself still faces the target) to lie at most <see cref="MaxBack"/> degrees off the camera's
+    /// heading, so it reads as "turn round this way".
+    /// </summary>
+    private float TurnBack(SceneObject arrow)
+    {
+        if (Camera.Current(Game) is not { } camera) return 0f;
+        var f = arrow.Transform.Forward;
+        var c = camera.Transform.Forward;
+        if (new Vector2(c.X, c.Z).LengthSquared() < 1e-4f || new Vector2(f.X, f.Z).LengthSquared() < 1e-4f) return 0f;
+        var off = SignedAngle(MathF.Atan2(c.X, c.Z), MathF.Atan2(f.X, f.Z)) * MathUtil.Rad2Deg;
+        return MathF.Abs(off) <= MaxBack ? 0f : MathF.Sign(off) * MaxBack - off;
+    }
+
+    /// <summary>The signed angle from <paramref name="from"/> to <paramref name="to"/>, radians in (-pi, pi].</summary>
+    private static float SignedAngle(float from, float to)
+    {
+        var d = (to - from) % MathF.Tau;
+        if (d > MathF.PI) d -= MathF.Tau;
+        if (d <= -MathF.PI) d += MathF.Tau;
+        return d;
+    }
+
+    /// <summary>How far off the camera's heading the arrow's model may point: beyond it, it points sideways.</summary>
+    public const float MaxBack = 110f;
 
     /// <summary>How near the drawn camera the arrow may float.</summary>
     public const float CameraClearance = 1.4f;

@@ -26,8 +26,8 @@ internal static partial class MissionKit
     /// <summary>How far to the side of a walking "Dir" point she may pass it and still count as past it.</summary>
     public const float WalkReach = 1f;
 
-    /// <summary>How far to the side of a driving "Dir" point the car may pass it: half a gate, less half the car.</summary>
-    public const float DriveReach = 2.5f;
+    /// <summary>How far to the side of a driving "Dir" point the car may pass it: half the school gate.</summary>
+    public const float DriveReach = 3.5f;
 
     /// <summary>
     /// The object for a mission's scripts: the frame's trigger zone that stays on the heroine (one
