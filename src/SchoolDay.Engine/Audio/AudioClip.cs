@@ -8,9 +8,12 @@ namespace SchoolDay.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    // Held while the samples are made, so readers wait for them; the start of a worker has a lock of its
+    // own, so that asking for the clip again (every frame of a mixer that must not wait) never waits.
     private readonly object gate = new();
+    private readonly object startGate = new();
     private Func<float[]>? recipe;
-    private Task? building;
+    private volatile Task? building;
     private volatile float[]? samples;
     private int frames;
 
@@ -78,7 +81,8 @@ public sealed class AudioClip
     public Task Prepare()
     {
         if (samples is not null) return Task.CompletedTask;
-        lock (gate)
+        if (building is { } started) return started;
+        lock (startGate)
         {
             return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
         }

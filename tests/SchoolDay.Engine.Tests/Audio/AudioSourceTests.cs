@@ -123,7 +123,8 @@ public sealed class AudioSourceTests
         if (listen) Assert.Equal(0f, f.Heard());
     }
 
-    [Theory]
+    // Worker threads and waits: a lock taken in the wrong place hangs here, which the timeout makes a failure.
+    [Theory(Timeout = 20_000)]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_deferred_clip_is_waited_for_or_held_silent_until_it_is_made(bool hold)
@@ -133,7 +134,7 @@ public sealed class AudioSourceTests
         using var release = new ManualResetEventSlim(!hold);
         var clip = AudioClip.Deferred("slow", () =>
         {
-            release.Wait();
+            release.Wait(TestContext.Current.CancellationToken);
             return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
         });
         var source = f.Source(clip);
@@ -156,6 +157,30 @@ public sealed class AudioSourceTests
         f.Run();
         Assert.False(source.IsPlaying || oneShots.IsPlaying);
         Assert.Equal(0.5f, clip.Length, 4);
+    }
+
+    // The window's mixer asks for an unready clip every frame; a worker busy making it must not stall that frame.
+    [Fact(Timeout = 20_000)]
+    public async Task A_frame_never_waits_for_a_clip_a_worker_is_making()
+    {
+        using var f = new AudioFixture();
+        f.Audio.HoldUnreadyClips = true;
+        using var making = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var clip = AudioClip.Deferred("slow", () =>
+        {
+            making.Set();
+            release.Wait(TestContext.Current.CancellationToken);
+            return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
+        });
+        f.Source(clip).Play();
+        f.Run();
+        Assert.True(making.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "the clip was not started on a worker");
+        f.Run(10);
+        Assert.Equal(0f, f.Level().Left);
+        release.Set();
+        await clip.Prepare();
+        Assert.Equal(0.25f, f.Heard(), 4);
     }
 
     [Fact]
