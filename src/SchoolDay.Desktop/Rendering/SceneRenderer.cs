@@ -111,7 +111,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.SetFrame(env, eye, cam.Far);
-        DrawSky(eye, cam.Far);
 
         var calls = 1; // the sky
         var triangles = 0;
@@ -154,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t3 = Stopwatch.GetTimestamp();
         opaque.Sort(nearToFar);
         foreach (var d in opaque) triangles += DrawOne(d);
+        DrawSky(eye, cam.Far);
         if (transparent.Count > 0)
         {
             transparent.Sort(farToNear);
@@ -234,8 +234,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Draw one mesh on its own; its triangle count.</summary>
-    /// <summary>The sky: a dome round the eye drawn first, behind everything, writing no depth.</summary>
+    /// <summary>
+    /// The sky: a dome round the eye just inside the far plane, drawn after the opaque scene and writing
+    /// no depth, so the depth test leaves its costly gradient and sun to the pixels nothing covers (in a
+    /// room, hardly any) instead of painting the whole window first.
+    /// </summary>
     private void DrawSky(Vector3 eye, float far)
     {
         sky ??= GpuMesh.Upload(MeshBuilder.Sphere(1f, 24));
@@ -243,7 +246,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
         maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
         maps[(int)MaterialMapIndex.Specular].Color = new RlColor(0, 255, 0, 255);
-        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye));
+        // The dome's faces lie a little inside its radius; geometry beyond them is in the haze anyway.
+        var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.97f) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(sky.Mesh, material, world);
@@ -251,6 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Draw one mesh on its own; its triangle count.</summary>
     private int DrawOne(in DrawCall d)
     {
         SetMaterial(d.Material.Color, d.Material.Texture, d.Material.Unlit);

@@ -8,12 +8,10 @@ namespace SchoolDay.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    // Held while the samples are made, so readers wait for them; the start of a worker has a lock of its
-    // own, so that asking for the clip again (every frame of a mixer that must not wait) never waits.
     private readonly object gate = new();
-    private readonly object startGate = new();
+    private readonly object buildingGate = new();
     private Func<float[]>? recipe;
-    private volatile Task? building;
+    private Task? building;
     private volatile float[]? samples;
     private int frames;
 
@@ -81,8 +79,8 @@ public sealed class AudioClip
     public Task Prepare()
     {
         if (samples is not null) return Task.CompletedTask;
-        if (building is { } started) return started;
-        lock (startGate)
+        // Not the gate that making holds: a frame asking again while the worker makes the samples must not wait for it.
+        lock (buildingGate)
         {
             return building ??= samples is not null ? Task.CompletedTask : Task.Run(Wait);
         }

@@ -49,6 +49,8 @@ public sealed class ScenarioRecorder : IRunController
 
     public bool BeforeFrame(Game game) => inner.BeforeFrame(game);
 
+    public bool BeforeDrawnFrame(Game game) => inner.BeforeDrawnFrame(game);
+
     public void AfterFrame(Game game)
     {
         inner.AfterFrame(game);

@@ -334,8 +334,9 @@ public sealed class ScenarioRunner : IRunController
             failure = why;
             done = true;
         });
-        // Taken after the next frame is drawn; a frame or two more if the host is behind.
-        for (var i = 0; i < 3 && !done; i++) yield return true;
+        // Taken after the next frame is drawn; a frame or two more if the host is behind. A drawn frame
+        // may run several ticks, and this waits in ticks.
+        for (var i = 0; i < 3 * TickPacer.MaxTicksPerFrame && !done; i++) yield return true;
         if (!done) throw new ScenarioFailure($"expected the screenshot {path} saved, found it not taken");
         if (failure is not null) throw new ScenarioFailure($"expected the screenshot {path} saved, found {failure}");
     }

@@ -96,6 +96,35 @@ public class PointerTests
         Assert.False(button.IsPressed);
     }
 
+    [Fact]
+    public void A_latching_hold_button_is_held_from_one_tap_to_the_next_and_let_go_when_it_goes()
+    {
+        var (game, rec, button, _) = HoldButtonScene();
+        button.HoldLatches = true;
+
+        game.Click(OnButton);
+        game.Frames(5);
+        Assert.Equal(["Down"], rec.Calls);
+        Assert.True(button.IsLatched);
+        Assert.Equal(button.PressedColor, button.CurrentColor);
+
+        // The second tap ends the hold on its press; neither tap is a click.
+        game.Press(OnButton);
+        Assert.Equal(["Down", "Up"], rec.Calls);
+        game.Release(OnButton);
+        Assert.Equal(["Down", "Up"], rec.Calls);
+        Assert.False(button.IsLatched);
+
+        game.Click(OnButton);
+        button.Owner.SetActive(false);
+        game.Frames(1);
+        Assert.Equal(["Down", "Up", "Down", "Up"], rec.Calls);
+        Assert.False(button.IsLatched);
+        button.Owner.SetActive(true);
+        game.Frames(3);
+        Assert.Equal(4, rec.Calls.Count);
+    }
+
     private sealed class ConsumingSystem(Game game) : IGameSystem
     {
         public void BeforeUi() => game.Input.ConsumePointer();

@@ -48,6 +48,9 @@ internal sealed class Monkey : IDisposable
 
     private readonly Random random;
     private readonly Queue<string> trace = new();
+    private readonly Dictionary<string, int> clicks = [];
+    private readonly HashSet<string> leaving = [];
+    private int lastCoins;
     private readonly MonkeyStart start;
 
     public Monkey(MonkeyStart start, int seed)
@@ -68,6 +71,12 @@ internal sealed class Monkey : IDisposable
 
     public int Actions { get; private set; }
 
+    /// <summary>Every game this run started (again after each quit), weakly: none may outlive the run.</summary>
+    public List<WeakReference<EngineGame>> Booted { get; } = [];
+
+    /// <summary>How many missions were completed (250 coins paid).</summary>
+    public int Completions { get; private set; }
+
     /// <summary>How often the game quit (the quit panel's Yes) and was started again, keeping its progress.</summary>
     public int Quits { get; private set; }
 
@@ -87,6 +96,7 @@ internal sealed class Monkey : IDisposable
         };
         var ads = AdNetworks.Install(game, AdFillMode.Fill);
         (Game, Ads) = (game, ads);
+        Booted.Add(new WeakReference<EngineGame>(game));
         game.Start();
         game.LoadScene(start.Scene);
         Frame();
@@ -141,15 +151,17 @@ internal sealed class Monkey : IDisposable
                 {
                     var buttons = PressableButtons();
                     if (buttons.Count == 0) goto default;
-                    var b = buttons[random.Next(buttons.Count)];
+                    var b = Pick(buttons);
+                    var loads = Game.SceneLoadCount;
                     Note($"click {Describe(b)}", () => Click(b));
+                    if (Game.SceneLoadCount != loads || Game.QuitRequested) leaving.Add(Describe(b));
                     break;
                 }
             case < 46:
                 {
                     var buttons = PressableButtons();
                     if (buttons.Count == 0) goto default;
-                    var b = buttons[random.Next(buttons.Count)];
+                    var b = Pick(buttons);
                     var frames = random.Next(2) == 0 ? random.Next(1, 60) : random.Next(300, 700);
                     Note($"hold {Describe(b)} {frames} frames", () => Hold(b.ScreenRect.Normalized().Center, frames));
                     break;
@@ -175,13 +187,13 @@ internal sealed class Monkey : IDisposable
                     Note($"drag {from} to {to}", () => Drag(from, to, steps));
                     break;
                 }
-            case < 80:
+            case < 76:
                 {
                     var p = RandomPoint();
                     Note($"tap {p}", () => PointerClick(p));
                     break;
                 }
-            case < 84:
+            case < 80:
                 {
                     // Sliders and joysticks: dragged from their middle.
                     var controls = Game.Ui.ShownElements().Where(e => e is UiSlider or UiJoystick && Game.Ui.IsOnTopAtCentre(e)).ToList();
@@ -192,7 +204,7 @@ internal sealed class Monkey : IDisposable
                     Note($"drag {c.Owner.Name} by {to - centre}", () => Drag(centre, to, random.Next(5, 60)));
                     break;
                 }
-            case < 88:
+            case < 90:
                 Note("step to the arrow's target", () =>
                 {
                     try
@@ -222,6 +234,26 @@ internal sealed class Monkey : IDisposable
         trace.Enqueue(entry);
         if (trace.Count > 25) trace.Dequeue();
         action();
+    }
+
+    /// <summary>
+    /// A button, the less often pressed the likelier, and one seen to leave the scene (Home, Restart, a
+    /// level) a twentieth as likely: the pause button and the menus' back buttons are always there, and a fair
+    /// pick among them would keep every run in the menus, never deep in a mission.
+    /// </summary>
+    private UiButton Pick(List<UiButton> buttons)
+    {
+        var weights = buttons.Select(b =>
+        {
+            var name = Describe(b);
+            return (leaving.Contains(name) ? 0.05 : 1.0) / (1 + clicks.GetValueOrDefault(name));
+        }).ToArray();
+        var x = random.NextDouble() * weights.Sum();
+        var i = 0;
+        for (; i < buttons.Count - 1 && x >= weights[i]; i++) x -= weights[i];
+        var name = Describe(buttons[i]);
+        clicks[name] = clicks.GetValueOrDefault(name) + 1;
+        return buttons[i];
     }
 
     private static string Describe(UiButton b)
@@ -282,6 +314,9 @@ internal sealed class Monkey : IDisposable
         var clock = Stopwatch.StartNew();
         Game.RunFrame(1f / 60);
         FramesRun++;
+        var coins = Game.Store.GetInt("Coins");
+        if (coins == lastCoins + 250) Completions++;
+        lastCoins = coins;
         if (clock.Elapsed > FrameLimit) Fail($"a frame took {clock.Elapsed.TotalSeconds:0.0} s");
         if (Game.RecordedScriptError is { } e) Fail($"a script threw: {e.InnerException ?? e}");
     }

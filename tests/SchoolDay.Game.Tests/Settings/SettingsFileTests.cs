@@ -102,4 +102,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.StartsWith($"settings: cannot save {blocked}: ", lines[0]);
         Assert.EndsWith("; the settings last for this run", lines[0]);
     }
+
+    [Fact]
+    public void Walking_keys_of_the_player_s_own_walk_and_the_old_ones_do_not_while_the_arrows_always_do()
+    {
+        using var game = new EngineGame(new SceneRegistry(), new GameLog(), ProgressStore.InMemory());
+        GameSettings.Install(game, PlayerSettings.Defaults with { Keys = KeyBindings.Default.With(GameAction.WalkForward, Key.I) }, null);
+        var cases = new (Key Key, float Forward)[] { (Key.W, 0f), (Key.I, 1f), (Key.Up, 1f), (Key.S, -1f) };
+        foreach (var (key, forward) in cases)
+        {
+            game.Input.SetKey(key, true);
+            game.RunFrame(1f / 60);
+            Assert.Equal(forward, game.Input.MoveAxes.Y);
+            game.Input.SetKey(key, false);
+            game.RunFrame(1f / 60);
+        }
+    }
 }

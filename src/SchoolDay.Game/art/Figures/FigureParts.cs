@@ -7,9 +7,10 @@ namespace SchoolDay.Game.Art.Figures;
 /// <summary>
 /// Collects placed, coloured shapes in joint space and merges them into one mesh. Bodies are lathed:
 /// a smooth profile of (height, radius) points turned round the Y axis, squashed in depth, so limbs
-/// taper and the torso narrows at the waist with no edge anywhere.
+/// taper and the torso narrows at the waist with no edge anywhere. At a <paramref name="detail"/> under 1
+/// every shape has fewer segments round and along it: the same figure for the far distance.
 /// </summary>
-internal sealed class FigureParts(float scale, int side)
+internal sealed class FigureParts(float scale, int side, float detail = 1f)
 {
     private readonly MeshBuilder builder = new();
 
@@ -22,10 +23,10 @@ internal sealed class FigureParts(float scale, int side)
     public float Scale { get; set; } = 1f;
 
     public void Sphere(Vector3 at, Vector3 radii, Color c, int segments = 12, float pitch = 0f, float yaw = 0f, float roll = 0f) =>
-        Add(MeshBuilder.Sphere(1f, segments), Matrix4x4.CreateScale(radii) * Rot(pitch, yaw, roll) * Matrix4x4.CreateTranslation(at), c);
+        Add(MeshBuilder.Sphere(1f, Segments(segments)), Matrix4x4.CreateScale(radii) * Rot(pitch, yaw, roll) * Matrix4x4.CreateTranslation(at), c);
 
     public void Capsule(Vector3 at, float radius, float height, Color c, float widthScale = 1f, float depthScale = 1f, float pitch = 0f, float roll = 0f, int segments = 10) =>
-        Add(MeshBuilder.Capsule(radius, height, segments), Rot(0, 0, roll) * Matrix4x4.CreateScale(widthScale, 1f, depthScale) * Rot(pitch, 0, 0) * Matrix4x4.CreateTranslation(at), c);
+        Add(MeshBuilder.Capsule(radius, height, Segments(segments)), Rot(0, 0, roll) * Matrix4x4.CreateScale(widthScale, 1f, depthScale) * Rot(pitch, 0, 0) * Matrix4x4.CreateTranslation(at), c);
 
     /// <summary>
     /// A surface of revolution through <paramref name="profile"/> (height, radius) from top to bottom,
@@ -35,7 +36,8 @@ internal sealed class FigureParts(float scale, int side)
     public void Lathe(Vector3 at, ReadOnlySpan<Vector2> profile, Color c, float widthScale = 1f, float depthScale = 1f, int segments = 14,
         Func<float, float, float>? shade = null, float pitch = 0f, float roll = 0f, float yaw = 0f, int smooth = 3)
     {
-        var pts = Smooth(profile, smooth);
+        segments = Segments(segments);
+        var pts = Smooth(profile, detail < 1f ? 1 : smooth);
         var positions = new Vector3[pts.Length * (segments + 1)];
         var normals = new Vector3[positions.Length];
         var uvs = new Vector2[positions.Length];
@@ -84,7 +86,7 @@ internal sealed class FigureParts(float scale, int side)
     /// </summary>
     public void Shell(Vector3 at, Vector3 radii, Color c, Func<Vector3, (Vector3 Point, float Shade)> shape, int segments = 20)
     {
-        var sphere = MeshBuilder.Sphere(1f, segments);
+        var sphere = MeshBuilder.Sphere(1f, Segments(segments));
         var positions = new Vector3[sphere.VertexCount];
         var colors = new Color4[sphere.VertexCount];
         for (var i = 0; i < positions.Length; i++)
@@ -98,6 +100,9 @@ internal sealed class FigureParts(float scale, int side)
     }
 
     public Mesh Build(string name) => builder.Build(name);
+
+    /// <summary>Segments round a shape at this detail: even, and never so few that a limb turns square.</summary>
+    private int Segments(int full) => detail >= 1f ? full : Math.Max(6, 2 * (int)MathF.Round(full * detail / 2f));
 
     private static Color4 Tone(float k)
     {

@@ -30,54 +30,63 @@ internal static class FigureRig
     /// <summary>The name of the closed eyelids under the head, shown for a blink.</summary>
     public const string Eyelids = "Eyelids";
 
+    /// <summary>The detail of the meshes a figure wears far from the camera (see <see cref="FigureDetail"/>).</summary>
+    public const float FarDetail = 0.5f;
+
     private static readonly Material SharedMaterial = new("figure", Color.White);
-    private static readonly Dictionary<(FigureLook, string), Mesh> Meshes = [];
+    private static readonly Dictionary<(FigureLook, string, float), Mesh> Meshes = [];
 
     public static SceneObject Build(Scene scene, FigureLook look, SceneObject? parent)
     {
         var s = look.Height;
         var w = look.Build;
         var root = scene.Create(look.Name, parent);
+        var detail = new FigureDetail { Look = look };
+        root.AddComponent(detail);
         var model = scene.Create(Joints.Model, root);
-        var hips = Joint(scene, Joints.Hips, model, HipsAt * s, look, Hips);
-        var spine = Joint(scene, Joints.Spine, hips, SpineAt * s, look, Spine);
-        var chest = Joint(scene, Joints.Chest, spine, ChestAt * s, look, Chest);
+        SceneObject Joint(string name, SceneObject parent, Vector3 at, Action<FigureParts, FigureLook> make)
+        {
+            var obj = scene.Create(name, parent, at);
+            var renderer = new MeshRenderer { Mesh = MeshOf(look, name, make), Material = SharedMaterial };
+            obj.AddComponent(renderer);
+            detail.Parts.Add((renderer, name, make));
+            return obj;
+        }
+
+        var hips = Joint(Joints.Hips, model, HipsAt * s, Hips);
+        var spine = Joint(Joints.Spine, hips, SpineAt * s, Spine);
+        var chest = Joint(Joints.Chest, spine, ChestAt * s, Chest);
         var neck = scene.Create(Joints.Neck, chest, NeckAt * s);
-        var head = Joint(scene, Joints.Head, neck, HeadAt * s, look, FigureHead.Head);
-        var lids = scene.Create(Eyelids, head);
-        lids.AddComponent(new MeshRenderer { Mesh = MeshOf(look, Eyelids, FigureHead.Lids), Material = SharedMaterial, Visible = false });
-        root.AddComponent(new FigureBlink { Lids = lids.GetComponent<MeshRenderer>() });
+        var head = Joint(Joints.Head, neck, HeadAt * s, FigureHead.Head);
+        var lids = Joint(Eyelids, head, Vector3.Zero, FigureHead.Lids);
+        var lidRenderer = lids.GetComponent<MeshRenderer>()!;
+        lidRenderer.Visible = false;
+        root.AddComponent(new FigureBlink { Lids = lidRenderer });
         foreach (var side in new[] { -1, 1 })
         {
             var l = side < 0;
-            var upper = Joint(scene, l ? Joints.UpperArmL : Joints.UpperArmR, chest, new Vector3(side * ShoulderX * w, ShoulderY, 0) * s, look, UpperArmMesh);
-            var lower = Joint(scene, l ? Joints.LowerArmL : Joints.LowerArmR, upper, new Vector3(0, -UpperArm, 0) * s, look, LowerArmMesh);
-            var wrist = Joint(scene, l ? Joints.WristL : Joints.WristR, lower, new Vector3(0, -LowerArm, 0) * s, look, Hand);
+            var upper = Joint(l ? Joints.UpperArmL : Joints.UpperArmR, chest, new Vector3(side * ShoulderX * w, ShoulderY, 0) * s, UpperArmMesh);
+            var lower = Joint(l ? Joints.LowerArmL : Joints.LowerArmR, upper, new Vector3(0, -UpperArm, 0) * s, LowerArmMesh);
+            var wrist = Joint(l ? Joints.WristL : Joints.WristR, lower, new Vector3(0, -LowerArm, 0) * s, Hand);
             scene.Create(l ? Joints.HandL : Joints.HandR, wrist, new Vector3(0, -0.07f, 0.01f) * s);
-            var thigh = Joint(scene, l ? Joints.UpperLegL : Joints.UpperLegR, hips, new Vector3(side * HipX * w, HipY, 0) * s, look, UpperLegMesh);
-            var shin = Joint(scene, l ? Joints.LowerLegL : Joints.LowerLegR, thigh, new Vector3(0, -UpperLeg, 0) * s, look, LowerLegMesh);
-            Joint(scene, l ? Joints.FootL : Joints.FootR, shin, new Vector3(0, -LowerLeg, 0) * s, look, Foot);
+            var thigh = Joint(l ? Joints.UpperLegL : Joints.UpperLegR, hips, new Vector3(side * HipX * w, HipY, 0) * s, UpperLegMesh);
+            var shin = Joint(l ? Joints.LowerLegL : Joints.LowerLegR, thigh, new Vector3(0, -UpperLeg, 0) * s, LowerLegMesh);
+            Joint(l ? Joints.FootL : Joints.FootR, shin, new Vector3(0, -LowerLeg, 0) * s, Foot);
         }
         return root;
     }
 
-    private static SceneObject Joint(Scene scene, string name, SceneObject parent, Vector3 at, FigureLook look, Action<FigureParts, FigureLook> make)
-    {
-        var obj = scene.Create(name, parent, at);
-        obj.AddComponent(new MeshRenderer { Mesh = MeshOf(look, name, make), Material = SharedMaterial });
-        return obj;
-    }
-
-    private static Mesh MeshOf(FigureLook look, string joint, Action<FigureParts, FigureLook> make)
+    /// <summary>The mesh of one joint of a look at a detail (1, or <see cref="FarDetail"/>), made once and shared.</summary>
+    internal static Mesh MeshOf(FigureLook look, string joint, Action<FigureParts, FigureLook> make, float detail = 1f)
     {
         lock (Meshes)
         {
-            if (Meshes.TryGetValue((look, joint), out var mesh)) return mesh;
+            if (Meshes.TryGetValue((look, joint, detail), out var mesh)) return mesh;
             // Left and right limbs share the part builder; the side flips what is offset in X.
-            var parts = new FigureParts(look.Height, joint.EndsWith('L') ? -1 : 1);
+            var parts = new FigureParts(look.Height, joint.EndsWith('L') ? -1 : 1, detail);
             make(parts, look);
-            mesh = parts.Build($"{look.Name}.{joint}");
-            Meshes[(look, joint)] = mesh;
+            mesh = parts.Build(detail < 1f ? $"{look.Name}.{joint} far" : $"{look.Name}.{joint}");
+            Meshes[(look, joint, detail)] = mesh;
             return mesh;
         }
     }

@@ -58,7 +58,7 @@ public static class DayEndScreen
         var rows = new List<(SceneObject, UiText)>();
         foreach (var m in MissionCatalogue.All)
         {
-            var y = 104 + m.Index * 38f;
+            var y = 146 + m.Index * 33f;
             var tick = UiBuilder.Image(card, $"Tick {m.Index + 1}", UiRect.Anchored(Anchor.TopLeft, new Vector2(96, y + 3), new Vector2(30, 30)), MenuTheme.Green,
                 MenuIcons.Check);
             tick.RaycastTarget = false;
@@ -66,7 +66,7 @@ public static class DayEndScreen
                 UiRect.Anchored(Anchor.TopLeft, new Vector2(140, y), new Vector2(560, 36)), 26, MenuTheme.Ink, TextAlign.MiddleLeft);
             rows.Add((tick.Owner, line));
         }
-        var coins = UiBuilder.Text(card, "Coins", DayEnd.CoinsLine(0), UiRect.Anchored(Anchor.Top, new Vector2(0, 494), new Vector2(640, 44)), 32, MenuTheme.Orange);
+        var coins = UiBuilder.Text(card, "Coins", DayEnd.CoinsLine(0), UiRect.Anchored(Anchor.Top, new Vector2(0, 482), new Vector2(640, 44)), 32, MenuTheme.Orange);
         // On the canvas, which is up from the start: it decides whether the hidden panel shows.
         var end = canvas.AddComponent(new DayEnd { Panel = panel, Rows = rows, Coins = coins });
         MenuTheme.Button(card, "Back", DayEnd.BackLabel, UiRect.Anchored(Anchor.Bottom, new Vector2(0, -34), new Vector2(380, 88)), MenuTheme.Green, MenuIcons.Home)

@@ -13,7 +13,7 @@ public sealed class RewardedAdOffer : Behaviour
 {
     public const string Caption = "Watch an ad";
 
-    public const string NotReady = "No ad ready yet";
+    public const string NotReady = "No ad yet";
 
     public UiButton Button { get; set; } = null!;
 

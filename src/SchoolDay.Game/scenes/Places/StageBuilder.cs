@@ -89,7 +89,7 @@ internal static class StageBuilder
         {
             Checkpoint = ctx.Anchor(Place, "Checkpoint", new(cx, TownLayout.YardTop, 9.3f), 0),
             DanceSpot = ctx.Anchor(Place, "DanceSpot", new(cx, top, 15.5f), 180),
-            DanceCamera = ctx.CameraAnchor(Place, "DanceCamera", new(cx, 2.1f, 8.4f), new(cx, 1.3f, 15.5f)),
+            DanceCamera = ctx.CameraAnchor(Place, "DanceCamera", new(cx, 2.3f, 5.4f), new(cx, 1.4f, 15.5f)),
             Lights = lights,
         };
     }

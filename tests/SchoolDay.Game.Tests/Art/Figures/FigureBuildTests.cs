@@ -31,6 +31,35 @@ public class FigureBuildTests
     }
 
     [Fact]
+    public void Far_from_the_camera_a_figure_wears_meshes_of_under_two_fifths_the_triangles_and_near_again_its_own()
+    {
+        SceneObject figure = null!, camera = null!;
+        var f = new FigureFixture(s =>
+        {
+            camera = s.Create("Camera", localPosition: new Vector3(0, 1.5f, -3f));
+            camera.AddComponent<Camera>();
+            figure = FigureKit.Build(s, FigureKind.Playable0);
+        });
+        int Triangles() => figure.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner.Name != "Shadow").Sum(r => r.Mesh!.TriangleCount);
+        var near = Triangles();
+        var head = FigureKit.Part(figure, Joints.Head)!.GetComponent<MeshRenderer>()!.Mesh;
+
+        // Out past the far distance, and back through the gap between the two distances: still far.
+        camera.Transform.Position = new Vector3(0, 1.5f, -FigureDetail.FarFrom - 1f);
+        f.Frames(1);
+        var far = Triangles();
+        Assert.InRange(far, near / 6, near * 2 / 5);
+        camera.Transform.Position = new Vector3(0, 0, -(FigureDetail.FarFrom + FigureDetail.NearAgain) / 2);
+        f.Frames(1);
+        Assert.Equal(far, Triangles());
+
+        camera.Transform.Position = new Vector3(0, 1.5f, -3f);
+        f.Frames(1);
+        Assert.Equal(near, Triangles());
+        Assert.Same(head, FigureKit.Part(figure, Joints.Head)!.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
     public void The_three_playable_characters_differ_at_a_glance_and_the_child_is_small()
     {
         var looks = FigureLooks.Playable;

@@ -80,7 +80,14 @@ public static class AfterSchoolMission
         lockKey.Name = "DropKey";
         var seated = MathUtil.Euler(0, 90f, 0);
         lockKey.Transform.LocalRotation = seated;
+        // Larger than the one in her hand, so that its turn reads from the camera.
+        lockKey.Transform.LocalScale = new Vector3(2.2f);
         lockKey.SetActive(false);
+        // Over her left shoulder onto the lock, while she turns the key; it rides with the car to its bay.
+        var lockCamera = scene.Create("UnlockCamera", ctx.Car, new Vector3(-2.75f, 1.75f, -1.85f));
+        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(0, -0.05f, 0.15f)));
+        lockCamera.AddComponent(new Camera { FieldOfView = 42f, Depth = 2 });
+        lockCamera.SetActive(false);
 
         var pickButton = ActionButton(canvas, "ScrewButton", "Pick up the key", color: Sun.Scaled(0.85f));
         pickButton.BindClick(level, nameof(Level_9.Screw));
@@ -90,7 +97,7 @@ public static class AfterSchoolMission
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
         var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);
 
-        group.AddComponent(new KeyTurn { Level = level, InLock = lockKey, InHand = playerKey, Seated = seated });
+        group.AddComponent(new KeyTurn { Level = level, InLock = lockKey, InHand = playerKey, Seated = seated, Camera = lockCamera });
 
         level.IstobjectTrigger = drop;
         level.PlayerKey = playerKey;

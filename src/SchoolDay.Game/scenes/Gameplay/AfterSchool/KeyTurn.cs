@@ -7,7 +7,7 @@ namespace SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 /// <summary>
 /// The spare key in the car door: from the unlock step on, the key is in the lock instead of her hand,
 /// and it turns with the unlock bar, a quarter turn when the bar is full; once the car is open it stays
-/// turned.
+/// turned. A close camera on the lock is on while she turns it.
 /// </summary>
 public sealed class KeyTurn : Behaviour
 {
@@ -20,6 +20,9 @@ public sealed class KeyTurn : Behaviour
 
     public Quaternion Seated { get; set; } = Quaternion.Identity;
 
+    /// <summary>The camera on the lock, on for the unlock step.</summary>
+    public SceneObject? Camera { get; set; }
+
     public float FullTurn { get; set; } = 90f;
 
     /// <summary>How far the key has turned, in degrees.</summary>
@@ -27,7 +30,9 @@ public sealed class KeyTurn : Behaviour
 
     protected override void OnFrame()
     {
-        var atDoor = Level.ScrewButton2.ActiveSelf || Level.IsUnlocked;
+        var turning = Level.ScrewButton2.ActiveSelf;
+        if (Camera is { } cam && cam.ActiveSelf != turning) cam.SetActive(turning);
+        var atDoor = turning || Level.IsUnlocked;
         if (InLock.ActiveSelf != atDoor) InLock.SetActive(atDoor);
         if (!atDoor) return;
         if (InHand.ActiveSelf) InHand.SetActive(false);

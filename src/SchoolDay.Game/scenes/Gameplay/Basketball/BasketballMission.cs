@@ -36,7 +36,7 @@ public static class BasketballMission
 
         // `Level_5` switches the holder on with the game; the button in it stands only while a ball is in hand.
         var holder = MissionKit.Screen(screens.Owner, "BaskitThrowButton");
-        var throwButton = MissionKit.ActionButton(holder, "QuickShot", "QUICK SHOT", MissionKit.Corner(new Vector2(-56, 0)), CourtGameArt.Trim, GameKeys.QuickShot);
+        var throwButton = MissionKit.ActionButton(holder, "QuickShot", "QUICK SHOT", UiRect.Anchored(Anchor.BottomRight, new Vector2(-66, -40), new Vector2(260, 120)), CourtGameArt.Trim, GameKeys.QuickShot);
         var quickShot = holder.Add(new QuickShot { Shooter = game.Shooter, Launcher = game.Launcher, Hud = game.Hud, Button = throwButton.Owner });
         throwButton.BindClick(quickShot, nameof(QuickShot.Fire));
         layout.HideAtGameOver.AddRange([holder, game.Controls]);
