@@ -534,6 +534,9 @@ public sealed class Game : IDisposable
 
     public void Dispose()
     {
+        // Services end with their game: the ad network's event thread, left running, kept a disposed game
+        // alive with all its scene (found by the monkey's memory check).
+        foreach (var service in services.Values.OfType<IDisposable>().ToArray()) service.Dispose();
         Store.Dispose();
         Log.Dispose();
     }

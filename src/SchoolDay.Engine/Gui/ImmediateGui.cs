@@ -139,13 +139,16 @@ public sealed class ImmediateGui : IDrawListSource
         if (!inPass) return false;
         var s = style ?? skin.Button;
         var r = rect.Normalized();
+        // A locked pointer is hidden and belongs to the look: no button takes its click. Asked at the
+        // button, since a script may free the pointer in the same pass, just before its buttons.
+        var locked = Game.Input.CursorLocked;
         if (Pass == GuiPass.Layout)
         {
-            if (!clickPending || !r.Contains(pressStart) || !r.Contains(releasePoint)) return false;
+            if (locked || !clickPending || !r.Contains(pressStart) || !r.Contains(releasePoint)) return false;
             clickPending = false;
             return true;
         }
-        var held = pressing && r.Contains(pressStart) && r.Contains(Game.Input.PointerPosition);
+        var held = !locked && pressing && r.Contains(pressStart) && r.Contains(Game.Input.PointerPosition);
         AddBackground(r, held ? s.PressedBackground ?? s.Background : s.Background,
             held ? s.PressedTexture ?? s.BackgroundTexture : s.BackgroundTexture, s.CornerRadius);
         AddText(r, text, s, held ? s.PressedTextColor ?? s.TextColor : s.TextColor);

@@ -202,9 +202,10 @@ public sealed class UiSystem
     {
         var input = Game.Input;
         if (latched.Count > 0) CancelHiddenLatches();
-        if (input.PointerConsumed)
+        // A locked pointer is hidden and belongs to the look: the UI answers only a pointer the player can see.
+        if (input.PointerConsumed || input.CursorLocked)
         {
-            // An overlay took the pointer: whatever the UI held is let go, so no hold button stays down.
+            // An overlay took the pointer, or it is locked: whatever the UI held is let go, so no hold button stays down.
             CancelActive();
             SetHovered(null);
             PointerTarget = null;

@@ -1,13 +1,16 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
+using SchoolDay.Game.Ads;
 
 namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Lays the play screen out for the shooting game while it runs: the instruction bar of the walk makes
 /// room for the HUD's scoreboard at the top, and the instruction note moves to the bottom of the screen,
-/// clear of the countdown and the streak pictures. Both go back when the game is switched off. Once the
-/// game is over, the controls that would still throw or walk go, so that the final score stays final.
+/// clear of the countdown and the streak pictures. Both go back when the game is switched off. The
+/// play screen's banner would stand over the HUD's top-left corner, so while no menu is up it stands at
+/// the bottom instead, under the note. Once the game is over, the controls that would still throw or
+/// walk go, so that the final score stays final.
 /// </summary>
 public sealed class CourtScreen : Component
 {
@@ -20,10 +23,13 @@ public sealed class CourtScreen : Component
 
     public HUD? Hud { get; set; }
 
+    /// <summary>Tells whether a menu of the play screen is up (the menus then have their own banner).</summary>
+    public CourtMenuGuard? Guard { get; set; }
+
     /// <summary>Hidden when the game is over (the quick shot, the walking stick).</summary>
     public List<SceneObject> HideAtGameOver { get; set; } = [];
 
-    public UiLayout NoteLayout { get; set; } = UiRect.Anchored(Anchor.Bottom, new System.Numerics.Vector2(0, -24), new System.Numerics.Vector2(600, 76));
+    public UiLayout NoteLayout { get; set; } = UiRect.Anchored(Anchor.Bottom, new System.Numerics.Vector2(0, -62), new System.Numerics.Vector2(600, 76));
 
     protected override void OnEnabled()
     {
@@ -41,6 +47,7 @@ public sealed class CourtScreen : Component
 
     protected override void OnFrame()
     {
+        KeepBannerOffHud();
         if (Hud is not { gameOver: true }) return;
         foreach (var o in HideAtGameOver)
         {
@@ -48,8 +55,22 @@ public sealed class CourtScreen : Component
         }
     }
 
+    private void KeepBannerOffHud()
+    {
+        if (AdManager.instance is not { } ads) return;
+        if (Guard is { MenuUp: true })
+        {
+            ads.RemoveBottomBanner();
+            return;
+        }
+        if (ads.TopLeftBannerView is not { IsDestroyed: false }) return;
+        ads.RemoveTopLeftBanner();
+        if (ads.BottomView is not { IsDestroyed: false }) ads.RequestBottomBanner();
+    }
+
     protected override void OnDisabled()
     {
+        AdManager.instance?.RemoveBottomBanner();
         if (InstructionBar is { IsDestroyed: false } bar && barWasActive) bar.SetActive(true);
         if (noteLayout is { } layout && InstructionNote?.GetComponent<UiRect>() is { } rect) rect.Apply(layout);
         noteLayout = null;

@@ -123,7 +123,7 @@ public sealed class AudioSourceTests
         if (listen) Assert.Equal(0f, f.Heard());
     }
 
-    // Worker threads and waits: a lock taken in the wrong place hangs here, which the timeout makes a failure.
+    // Worker threads and waits: a lock taken in the wrong place hangs here, which the time limit makes a failure.
     [Theory(Timeout = 20_000)]
     [InlineData(false)]
     [InlineData(true)]
@@ -132,8 +132,10 @@ public sealed class AudioSourceTests
         using var f = new AudioFixture();
         f.Audio.HoldUnreadyClips = hold;
         using var release = new ManualResetEventSlim(!hold);
+        using var entered = new ManualResetEventSlim();
         var clip = AudioClip.Deferred("slow", () =>
         {
+            entered.Set();
             release.Wait(TestContext.Current.CancellationToken);
             return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
         });
@@ -143,7 +145,9 @@ public sealed class AudioSourceTests
         oneShots.PlayOneShot(clip);
         if (hold)
         {
-            // Not made yet: silent and in place, still playing, and the frame does not wait.
+            // Being made on a worker: silent and in place, still playing, and the frames do not wait for it.
+            f.Run();
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
             f.Run(10);
             Assert.Equal(0f, f.Level().Left);
             Assert.True(source.IsPlaying && oneShots.IsPlaying);
@@ -157,30 +161,6 @@ public sealed class AudioSourceTests
         f.Run();
         Assert.False(source.IsPlaying || oneShots.IsPlaying);
         Assert.Equal(0.5f, clip.Length, 4);
-    }
-
-    // The window's mixer asks for an unready clip every frame; a worker busy making it must not stall that frame.
-    [Fact(Timeout = 20_000)]
-    public async Task A_frame_never_waits_for_a_clip_a_worker_is_making()
-    {
-        using var f = new AudioFixture();
-        f.Audio.HoldUnreadyClips = true;
-        using var making = new ManualResetEventSlim();
-        using var release = new ManualResetEventSlim();
-        var clip = AudioClip.Deferred("slow", () =>
-        {
-            making.Set();
-            release.Wait(TestContext.Current.CancellationToken);
-            return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
-        });
-        f.Source(clip).Play();
-        f.Run();
-        Assert.True(making.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "the clip was not started on a worker");
-        f.Run(10);
-        Assert.Equal(0f, f.Level().Left);
-        release.Set();
-        await clip.Prepare();
-        Assert.Equal(0.25f, f.Heard(), 4);
     }
 
     [Fact]

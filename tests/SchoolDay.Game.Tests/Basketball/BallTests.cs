@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Game.Basketball;
+using SchoolDay.Game.Scenes.Gameplay.Basketball;
 
 namespace SchoolDay.Game.Tests.Basketball;
 
@@ -16,27 +17,27 @@ public class BallTests
         court.Frames(2);
     }
 
+    /// <summary>
+    /// A new player's shot from every ball spot: from the start, turn to the spot, walk onto it, aim the
+    /// crosshair at the rim and hold the button until the bar is full.
+    /// </summary>
     [Theory]
-    [InlineData(1, 10.5f)]
-    [InlineData(2, 11f)]
-    public void A_full_charge_at_the_rim_from_the_start_scores_three_points_and_a_basket(int hoop, float pitch)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_full_charge_at_the_rim_from_each_ball_spot_scores_three_points_and_a_basket(int spot)
     {
         var court = new Court();
         court.StartShootingGame();
-        if (hoop == 2)
-        {
-            // The mirror of the start, facing the other hoop.
-            StandAt(court, new Vector3(0, 0.11f, -4f));
-            court.Look(0, 180);
-        }
-        court.PickUpBall();
-        court.Look(pitch);
+        court.WalkOnto(court.Game.FindAll<PickUpBall>().ElementAt(spot).Owner);
+        court.LookAt(court.FacingRim);
 
         court.Throw(FullCharge);
         var ball = court.Balls.Single().GetComponent<Ball>()!;
         court.Seconds(1.5);
 
-        Assert.True(ball.anoto, "the ball did not reach the basket trigger");
+        Assert.True(ball.anoto, $"the ball from spot {spot + 1} did not reach the basket trigger");
         Assert.Equal(1, court.Keeper.score);
         Assert.Equal(3, court.Score.score);
         Assert.Equal(1, court.Game.Store.GetInt("Score"));
@@ -52,7 +53,7 @@ public class BallTests
         StandAt(court, new Vector3(0, 0.11f, 8f));
         court.PickUpBall();
         Assert.True(court.Game.FindFirst<Limitation>()!.doble);
-        court.Look(8);
+        court.Look(8 + ShootingGameBuilder.StartPitch);
 
         court.Throw(35);
         court.Seconds(1.5);
@@ -120,7 +121,8 @@ public class BallTests
     {
         var court = new Court();
         court.StartShootingGame();
-        court.Look(10.5f);
+        court.StandAtShootingSpot();
+        court.LookAt(court.FacingRim);
         for (var n = 0; n < 3; n++)
         {
             court.PickUpBall();

@@ -23,9 +23,9 @@ public sealed class CourtCollection
 /// </summary>
 internal sealed class Court
 {
-    public Court()
+    public Court(AdFillMode ads = AdFillMode.None)
     {
-        Harness = GameplayHarness.AtMission(MissionCatalogue.Basketball.Index);
+        Harness = GameplayHarness.AtMission(MissionCatalogue.Basketball.Index, ads: ads);
         // A pointer in the middle of the screen, clear of every button.
         Pointer = new Vector2(640, 360);
         Game.Input.SetPointer(Pointer);
@@ -113,4 +113,49 @@ internal sealed class Court
     }
 
     public void Key(Engine.Input.Key key) => Harness.Key(key);
+
+    /// <summary>The yaw (degrees right of +Z) and pitch (degrees up) of the view.</summary>
+    public (float Yaw, float Pitch) View
+    {
+        get
+        {
+            var f = Shooter.Transform.Forward;
+            return (MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg);
+        }
+    }
+
+    /// <summary>Turn the view with the mouse until it looks straight at <paramref name="point"/>.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var to = point - Shooter.Transform.Position;
+        var yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        var pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+        var (y, p) = View;
+        var turn = (yaw - y + 540f) % 360f - 180f;
+        Look(pitch - p, turn);
+    }
+
+    /// <summary>The ring of the hoop the view faces at the start.</summary>
+    public Vector3 FacingRim => Context.Town.Court.Hoop1.Transform.Position;
+
+    /// <summary>As a player would: turn to the ball spot, walk onto it with W until a ball is in hand.</summary>
+    public void WalkOnto(SceneObject spot, double seconds = 6)
+    {
+        LookAt(spot.Transform.Position + new Vector3(0, ShootingGameBuilder.EyeHeight, 0));
+        Game.Input.SetKey(Engine.Input.Key.W, true);
+        for (var i = 0; !Shooter.inHand; i++)
+        {
+            Assert.True(i < seconds * 60, $"walking onto {spot.Name} for {seconds} s took no ball; the player stands at {Player.Transform.Position}");
+            Frames(1);
+        }
+        Game.Input.SetKey(Engine.Input.Key.W, false);
+        Frames(1);
+    }
+
+    /// <summary>Stand where the scenarios throw from, straight in front of the facing hoop at a ball spot's distance.</summary>
+    public void StandAtShootingSpot()
+    {
+        Player.Transform.Position = Game.FindWithTag("ShooterSpot")!.Transform.Position;
+        Frames(2);
+    }
 }

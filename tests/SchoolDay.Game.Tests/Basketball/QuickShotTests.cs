@@ -9,6 +9,9 @@ namespace SchoolDay.Game.Tests.Basketball;
 [Collection(CourtCollection.Name)]
 public class QuickShotTests
 {
+    /// <summary>How far above level the view is raised for a quick shot that drops into the hoop from a ball spot's distance.</summary>
+    private const float QuickShotRaise = 37f;
+
     /// <summary>Whether the QUICK SHOT button is up, and how many thrown balls are on the court.</summary>
     private static (bool Shown, int Balls) Offer(Court court) => (court.Game.FindFirst<QuickShot>()!.Button.ActiveInHierarchy, court.Balls.Count());
 
@@ -55,7 +58,8 @@ public class QuickShotTests
     {
         var court = new Court();
         court.StartShootingGame();
-        court.Look(37f);
+        court.StandAtShootingSpot();
+        court.Look(QuickShotRaise - court.View.Pitch);
         court.PickUpBall();
         court.Key(Key.Enter);
         court.Seconds(1.5);

@@ -103,6 +103,7 @@ public class ShootTests
     {
         var court = new Court();
         court.StartShootingGame();
+        court.StandAtShootingSpot();
         var s = court.Shooter;
         Assert.True(s.lookingHoop1);
         Assert.False(s.lookingHoop2);
@@ -118,7 +119,7 @@ public class ShootTests
         Assert.True(s.lookingHoop2);
         Assert.False(s.lookingHoop1);
         Assert.Equal(Vector3.Distance(s.Transform.Position, new Vector3(0, 3.05f, -12)) / 2.35f, s.distanceHoop2, 3);
-        Assert.Contains("6", court.Game.Gui.LastLabels);
+        Assert.Contains("7", court.Game.Gui.LastLabels);
     }
 
     [Theory]

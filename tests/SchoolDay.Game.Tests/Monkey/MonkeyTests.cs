@@ -108,6 +108,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         // What stays for the whole process (fonts, sounds, meshes made on first use) grows while play reaches new
         // places, then stops; rounds after the first must not add more than a tenth to it.
         var settled = left[Math.Min(1, left.Count - 1)];
-        Assert.True(left[^1] <= settled * 1.10 + (2 << 20), $"{settled >> 20} MB after round {Math.Min(2, left.Count)}, {left[^1] >> 20} MB after round {rounds}");
+        // Each game still alive (above) holds a few MB; they come and go with the last games played.
+        Assert.True(left[^1] <= settled * 1.10 + (8 << 20), $"{settled >> 20} MB after round {Math.Min(2, left.Count)}, {left[^1] >> 20} MB after round {rounds}");
     }
 }

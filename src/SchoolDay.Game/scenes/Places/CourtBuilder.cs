@@ -13,6 +13,18 @@ internal static class CourtBuilder
 {
     private const string Place = "Court";
 
+    /// <summary>
+    /// How far from the facing hoop (on the floor) a full charge aimed at its rim goes in: from 6.5 to
+    /// 7.75 m straight in front of it; this is the middle.
+    /// </summary>
+    public const float ShotDistance = 7.2f;
+
+    /// <summary>
+    /// How far from the facing hoop a ball spot lies: walking onto it from the start, a player takes the
+    /// ball at its edge, about 0.6 m nearer the start, and a full charge from there at the rim goes in.
+    /// </summary>
+    public const float SpotDistance = 7.1f;
+
     public static CourtAnchors Build(TownContext ctx)
     {
         var court = ctx.Place("Court");
@@ -57,20 +69,22 @@ internal static class CourtBuilder
         k.Solid(rack, new(0, 0.6f, 0), new(1.6f, 1.2f, 0.5f));
 
         var top = TownLayout.CourtTop;
+        // The ball spots lie on an arc round the first hoop, near the distance from which a full charge
+        // aimed at its rim goes in, spread so that the shooting game's start at the centre sees them all.
+        var facing = hoops[0].Transform.Position;
+        SceneObject Spot(int n, float degrees)
+        {
+            var a = degrees * MathUtil.Deg2Rad;
+            return ctx.Anchor(Place, $"BallSpot{n}", new(facing.X + SpotDistance * MathF.Sin(a), top, facing.Z - SpotDistance * MathF.Cos(a)), 0);
+        }
         return new CourtAnchors
         {
             Centre = ctx.Anchor(Place, "Centre", Vector3.Zero, 0),
             Hoop1 = hoops[0],
             Hoop2 = hoops[1],
             Checkpoint = ctx.Anchor(Place, "Checkpoint", new(0, top, -15.5f), 0),
-            ShooterStart = ctx.Anchor(Place, "ShooterStart", new(0, top, 4f), 0),
-            BallSpots =
-            [
-                ctx.Anchor(Place, "BallSpot1", new(1.5f, top, 6f), 0),
-                ctx.Anchor(Place, "BallSpot2", new(-1.5f, top, 6f), 0),
-                ctx.Anchor(Place, "BallSpot3", new(3f, top, 2.5f), 0),
-                ctx.Anchor(Place, "BallSpot4", new(-3f, top, 2.5f), 0),
-            ],
+            ShooterStart = ctx.Anchor(Place, "ShooterStart", new(0, top, 0f), 0),
+            BallSpots = [Spot(1, 10f), Spot(2, -10f), Spot(3, 20f), Spot(4, -20f)],
         };
     }
 }

@@ -31,7 +31,7 @@ public static class BasketballMission
 
         var game = ShootingGameBuilder.Build(scene, group, ctx.Town);
         game.Root.SetActive(false);
-        var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud });
+        var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud, Guard = game.MenuGuard });
         game.MenuGuard.Menus.AddRange([ctx.CompletePanel, ctx.FailPanel]);
 
         // `Level_5` switches the holder on with the game; the button in it stands only while a ball is in hand.
@@ -41,10 +41,13 @@ public static class BasketballMission
         throwButton.BindClick(quickShot, nameof(QuickShot.Fire));
         layout.HideAtGameOver.AddRange([holder, game.Controls]);
 
-        var total = ScorePanel(screens.Owner, "TotalScroe", "BASKETS  -  5 TO WIN", new Vector2(24, 124));
+        // Under the HUD's "2" and "3" at the top left, which reach down to 145 pixels.
+        var total = ScorePanel(screens.Owner, "TotalScroe", "BASKETS  -  5 TO WIN", new Vector2(24, 156));
         total.Panel.Add(new ScoreDisplay { text = total.Value });
-        var current = ScorePanel(screens.Owner, "CurrentScore", "SHOOTING GAME", new Vector2(24, 220));
+        var current = ScorePanel(screens.Owner, "CurrentScore", "SHOOTING GAME", new Vector2(24, 252));
         current.Panel.Add(new PointsDisplay { scoreboard = game.Score, text = current.Value });
+        // The final card is drawn over the top left of the screen: our panels and the note make way for it.
+        layout.HideAtGameOver.AddRange([total.Panel, current.Panel, ctx.InstructionNote]);
 
         var zone = MissionKit.Zone(ctx, group, "Level_5", Sounds.Cheer);
         zone.Add(new Level_5

@@ -31,7 +31,8 @@ public static class ShootingGameBuilder
     /// <summary>
     /// The ball's mass. The bands push with fixed forces for one 1/50 s step, so the mass sets the launch
     /// speed (|v| = |force| / 50 / mass): at 3 the top band leaves at 14.7 m/s, which under the court's
-    /// gravity of 30 drops a ball from the player's start into the facing hoop when aimed at its rim.
+    /// gravity of 30 drops a ball into the facing hoop when aimed at its rim from the ball spots'
+    /// distance (<see cref="CourtBuilder.ShotDistance"/>).
     /// </summary>
     public const float BallMass = 3f;
 
@@ -43,11 +44,17 @@ public static class ShootingGameBuilder
     /// <summary>Radius of the two-point zone round the foot of each hoop (the three-point line).</summary>
     public const float TwoPointRadius = 6.75f;
 
+    /// <summary>The ball spots' colour, which the hints call orange.</summary>
+    public static readonly Color SpotColor = Color.FromHex("#FF5E14");
+
+    /// <summary>How many degrees the view looks down at the start, so that the ball spots in front are in it with the hoop.</summary>
+    public const float StartPitch = 8f;
+
     public const string Hints = "Walk onto an orange spot to take a ball\nHold to charge, let go to throw\nE: quick shot     O: options";
 
     /// <summary>
     /// The quick shot of the throw button: straight along the view at this speed, a lob that drops into the
-    /// facing hoop from the start when the view is raised about 37 degrees.
+    /// facing hoop from the shooting distance when the view is raised about 37 degrees.
     /// </summary>
     public const float QuickShotSpeed = 18f;
 
@@ -121,7 +128,9 @@ public static class ShootingGameBuilder
         for (var k = 0; k < court.BallSpots.Count; k++) spots.Add(BallSpot(scene, root, k, court.BallSpots[k].Transform.Position, hudObject));
 
         var start = court.ShooterStart.Transform;
-        var marker = scene.Create("ShooterSpot", root, start.Position);
+        // Where a full charge at the rim goes in, straight in front of the facing hoop: the scenarios throw from here.
+        var rim = court.Hoop1.Transform.Position;
+        var marker = scene.Create("ShooterSpot", root, new Vector3(rim.X, start.Position.Y, rim.Z - CourtBuilder.ShotDistance));
         marker.Tag = "ShooterSpot";
 
         var controls = UiBuilder.Canvas(scene, "CourtControls", sortOrder: -1);
@@ -190,8 +199,11 @@ public static class ShootingGameBuilder
         var spot = scene.Create($"BallSpot{k + 1}", parent, at);
         spot.Tag = "BallSpot";
         spot.Add(new SphereCollider { IsTrigger = true, Radius = 0.55f, Center = new Vector3(0, 0.5f, 0) });
-        var mark = scene.Create("Mark", spot, new Vector3(0, 0.012f, 0));
-        mark.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(0.42f, 0.01f, 24), Material = new Material("ball spot", Color.FromHex("#F5A623")) });
+        // A deep orange disc in a white ring, unlit, so it reads as orange on the yellow court and under any light.
+        var ring = scene.Create("Ring", spot, new Vector3(0, 0.008f, 0));
+        ring.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(0.52f, 0.01f, 28), Material = new Material("ball spot ring", Color.White) { Unlit = true } });
+        var mark = scene.Create("Mark", spot, new Vector3(0, 0.014f, 0));
+        mark.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(0.42f, 0.01f, 28), Material = new Material("ball spot", SpotColor) { Unlit = true } });
         var ball = scene.Create("Bola", spot, new Vector3(0, BallRadius, 0));
         CourtGameArt.BallLook(BallRadius, ball);
         return spot.Add(new PickUpBall { hud = hud, Bola = ball });
@@ -234,6 +246,7 @@ public static class ShootingGameBuilder
         player.Add(new FirstPersonWalk { Joystick = stick });
 
         var cam = scene.Create("Main Camera", player, new Vector3(0, EyeHeight, 0));
+        cam.Transform.LocalRotation = MathUtil.Euler(StartPitch, 0, 0);
         cam.Layer = PlayerLayer;
         cam.Add(new Camera { IsMain = true, FieldOfView = 60f, Near = 0.05f });
         var lookY = cam.Add(new MouseLook { Axes = MouseLookAxes.MouseY, SensitivityX = LookSensitivity, SensitivityY = LookSensitivity, MinimumPitch = -70f, MaximumPitch = 70f });
