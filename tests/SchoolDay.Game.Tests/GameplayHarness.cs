@@ -74,6 +74,9 @@ internal sealed class GameplayHarness : IDisposable
         return h;
     }
 
+    /// <summary>The game's own build list from its first scene, the splash, as a first run starts (nothing saved yet).</summary>
+    public static GameplayHarness FromStart(AdFillMode ads = AdFillMode.Fill) => new(GameContent.CreateScenes(), ads, []);
+
     /// <summary>The game's own build list (splash, menu, gameplay), loaded straight into the gameplay scene as --scene Gameplay does.</summary>
     public static GameplayHarness WholeGame(int mission = 0, AdFillMode ads = AdFillMode.Fill)
     {

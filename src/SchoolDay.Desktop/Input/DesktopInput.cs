@@ -15,6 +15,7 @@ namespace SchoolDay.Desktop.Input;
 internal sealed class DesktopInput : IDisposable
 {
     private readonly bool[] keyPressed = new bool[KeyMap.Keys.Count];
+    private readonly bool[] padPressed = new bool[KeyMap.PadButtons.Count];
     private readonly Dictionary<Key, bool> down = [];
     private bool buttonPressed;
     private float wheel;
@@ -51,6 +52,13 @@ internal sealed class DesktopInput : IDisposable
     {
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) buttonPressed = true;
         wheel += Raylib.GetMouseWheelMove();
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            for (var i = 0; i < KeyMap.PadButtons.Count; i++)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, KeyMap.PadButtons[i].Button)) padPressed[i] = true;
+            }
+        }
         // With keys from X, raylib's view of them would count some presses twice, in different frames.
         if (XKeys) return;
         fullScreenPressed |= Raylib.IsKeyPressed(KeyboardKey.F11);
@@ -90,6 +98,7 @@ internal sealed class DesktopInput : IDisposable
             xLeft.Clear();
             xKeys.Clear();
             Array.Clear(keyPressed);
+            Array.Clear(padPressed);
             return;
         }
 
@@ -131,6 +140,7 @@ internal sealed class DesktopInput : IDisposable
         if (!focused)
         {
             Array.Clear(keyPressed);
+            Array.Clear(padPressed);
             xKeys.Clear();
             return;
         }
@@ -160,17 +170,35 @@ internal sealed class DesktopInput : IDisposable
                 down[key] = held;
             }
         }
+        foreach (var (key, held) in down) input.SetKey(key, held);
+        FeedPad(input);
+    }
+
+    /// <summary>The first pad's sticks and buttons; a button pressed and let go since the last frame is still a press.</summary>
+    private void FeedPad(InputState input)
+    {
         var stick = Vector2.Zero;
+        var right = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
             stick = KeyMap.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            foreach (var (key, button) in KeyMap.PadButtons)
+            right = KeyMap.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            for (var i = 0; i < KeyMap.PadButtons.Count; i++)
             {
-                if (Raylib.IsGamepadButtonDown(0, button)) down[key] = true;
+                var (pad, button) = KeyMap.PadButtons[i];
+                var held = Raylib.IsGamepadButtonDown(0, button) || pad switch
+                {
+                    PadButton.LeftTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > KeyMap.TriggerPressed,
+                    PadButton.RightTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > KeyMap.TriggerPressed,
+                    _ => false,
+                };
+                if (padPressed[i] && !held) input.SetPadButton(pad, true);
+                input.SetPadButton(pad, held);
             }
         }
-        foreach (var (key, held) in down) input.SetKey(key, held);
+        Array.Clear(padPressed);
         input.SetStick(stick);
+        input.SetRightStick(right);
     }
 
     /// <summary>

@@ -10,14 +10,27 @@ public static class KeyMap
     /// <summary>Every game key with the device key that drives it.</summary>
     public static readonly IReadOnlyList<(Key Game, KeyboardKey Device)> Keys = Build();
 
-    /// <summary>Gamepad buttons that stand for keys: south confirms, east is back, start pauses (back).</summary>
-    public static readonly IReadOnlyList<(Key Game, GamepadButton Button)> PadButtons =
+    /// <summary>The pad's buttons by position: raylib's right face is A (bottom), B, X, Y; its left face the D-pad.</summary>
+    public static readonly IReadOnlyList<(PadButton Game, GamepadButton Button)> PadButtons =
     [
-        (Key.Enter, GamepadButton.RightFaceDown),
-        (Key.Escape, GamepadButton.RightFaceRight),
-        (Key.Escape, GamepadButton.MiddleRight),
-        (Key.Space, GamepadButton.RightFaceLeft),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2),
+        (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
     ];
+
+    /// <summary>A trigger counts as pressed past this much of its travel (its axis rests at -1, pulled in full at 1).</summary>
+    public const float TriggerPressed = 0.3f;
 
     /// <summary>Stick deflection below this counts as rest; raylib applies none.</summary>
     public const float DeadZone = 0.2f;

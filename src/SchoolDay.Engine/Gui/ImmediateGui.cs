@@ -30,6 +30,11 @@ public sealed class ImmediateGui : IDrawListSource
     private Vector2 pressStart;
     private bool clickPending;
     private Vector2 releasePoint;
+    private readonly List<ScreenRect> padTargets = [];
+    private readonly List<ScreenRect> padTargetsBuilding = [];
+    private int padFocus;
+    private int padClick = -1;
+    private int buttonIndex;
 
     internal ImmediateGui(Game game) => Game = game;
 
@@ -58,6 +63,15 @@ public sealed class ImmediateGui : IDrawListSource
     /// <summary>Tints backgrounds of buttons and boxes only; reset every pass.</summary>
     public Color BackgroundColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// The last layout pass had buttons: while the pad is in use the focus is on them (the D-pad moves it,
+    /// A clicks the focused one) rather than on the canvases beneath.
+    /// </summary>
+    public bool HasPadTargets => padTargets.Count > 0;
+
+    /// <summary>The focused button's rectangle while the pad is in use and the GUI has buttons, else null.</summary>
+    public ScreenRect? PadFocusRect => Game.Input.LastDevice == Input.InputDevice.Pad && padFocus < padTargets.Count ? padTargets[padFocus] : null;
+
     /// <summary>What the last draw pass drew, in order, for the renderer.</summary>
     public IReadOnlyList<DrawItem> DrawItems { get; private set; } = [];
 
@@ -77,9 +91,11 @@ public sealed class ImmediateGui : IDrawListSource
         Color = Color.White;
         ContentColor = Color.White;
         BackgroundColor = Color.White;
+        buttonIndex = 0;
         if (pass == GuiPass.Layout)
         {
             LatchPointer();
+            LatchPad();
         }
         else
         {
@@ -91,6 +107,13 @@ public sealed class ImmediateGui : IDrawListSource
     internal void EndPass()
     {
         inPass = false;
+        if (Pass == GuiPass.Layout)
+        {
+            padTargets.Clear();
+            padTargets.AddRange(padTargetsBuilding);
+            padTargetsBuilding.Clear();
+            padClick = -1;
+        }
         if (Pass != GuiPass.Draw) return;
         DrawItems = building;
         LastLabels = labelsBuilding;
@@ -117,6 +140,47 @@ public sealed class ImmediateGui : IDrawListSource
         }
     }
 
+    // Buttons are known by their order in the pass: a screen of the GUI calls the same ones in the same order.
+    private void LatchPad()
+    {
+        var input = Game.Input;
+        if (input.LastDevice != Input.InputDevice.Pad || padTargets.Count == 0) return;
+        padFocus = Math.Clamp(padFocus, 0, padTargets.Count - 1);
+        foreach (var (button, way) in new[] { (Input.PadButton.DPadUp, new Vector2(0, -1)), (Input.PadButton.DPadDown, new Vector2(0, 1)),
+                     (Input.PadButton.DPadLeft, new Vector2(-1, 0)), (Input.PadButton.DPadRight, new Vector2(1, 0)) })
+        {
+            if (!input.WasPadPressed(button)) continue;
+            input.ConsumePadPress(button);
+            padFocus = NearestTarget(padFocus, way);
+        }
+        if (input.WasPadPressed(Input.PadButton.A))
+        {
+            input.ConsumePadPress(Input.PadButton.A);
+            padClick = padFocus;
+        }
+    }
+
+    private int NearestTarget(int from, Vector2 way)
+    {
+        var origin = padTargets[from].Center;
+        var best = from;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < padTargets.Count; i++)
+        {
+            var delta = padTargets[i].Center - origin;
+            var along = Vector2.Dot(delta, way);
+            if (i == from || along <= 1f) continue;
+            var across = MathF.Abs(delta.X * way.Y - delta.Y * way.X);
+            var score = along + 2 * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
     public void Label(ScreenRect rect, string text, GuiStyle? style = null)
     {
         if (!inPass || Pass != GuiPass.Draw) return;
@@ -139,14 +203,25 @@ public sealed class ImmediateGui : IDrawListSource
         if (!inPass) return false;
         var s = style ?? skin.Button;
         var r = rect.Normalized();
+        var index = buttonIndex++;
         // A locked pointer is hidden and belongs to the look: no button takes its click. Asked at the
         // button, since a script may free the pointer in the same pass, just before its buttons.
         var locked = Game.Input.CursorLocked;
         if (Pass == GuiPass.Layout)
         {
+            padTargetsBuilding.Add(r);
+            if (index == padClick)
+            {
+                padClick = -1;
+                return true;
+            }
             if (locked || !clickPending || !r.Contains(pressStart) || !r.Contains(releasePoint)) return false;
             clickPending = false;
             return true;
+        }
+        if (Game.Input.LastDevice == Input.InputDevice.Pad && index == padFocus && index < padTargets.Count)
+        {
+            building.Add(new FrameItem(new ScreenRect(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8), UiSystem.FocusColor, 4f));
         }
         var held = !locked && pressing && r.Contains(pressStart) && r.Contains(Game.Input.PointerPosition);
         AddBackground(r, held ? s.PressedBackground ?? s.Background : s.Background,

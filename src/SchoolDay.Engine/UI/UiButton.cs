@@ -47,6 +47,9 @@ public sealed class UiButton : UiControl
 
     private bool endingLatch;
 
+    /// <summary>The screen's way back (Back, Close, No): the pad's B presses it while it is shown.</summary>
+    public bool IsBackButton { get; set; }
+
     /// <summary>The pointer is over the button (kept up to date by the UI system).</summary>
     public bool IsHovered { get; internal set; }
 

@@ -54,6 +54,12 @@ public abstract class UiControl : UiElement
     /// <summary>When false the control ignores the pointer and looks disabled, but still hides what lies beneath.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The pad's focus may rest here (see <see cref="UiSystem.Focused"/>).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the pad's focus goes first when this control's screen comes up.</summary>
+    public bool FocusDefault { get; set; }
+
     /// <summary>True between a pointer press on the control and its release (or cancel).</summary>
     public bool IsPressed { get; internal set; }
 

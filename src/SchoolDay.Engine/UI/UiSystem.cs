@@ -22,7 +22,19 @@ public sealed class UiSystem
     private UiButton? hoveredButton;
     private bool pressBeganOnUi;
 
-    internal UiSystem(Game game) => Game = game;
+    private readonly PadFocus focus;
+
+    /// <summary>The colour of the pad's focus frame.</summary>
+    public static readonly Color FocusColor = new(1f, 0.85f, 0.1f);
+
+    internal UiSystem(Game game)
+    {
+        Game = game;
+        focus = new PadFocus(this);
+    }
+
+    /// <summary>The control the game pad's focus is on, while the pad was used last; null otherwise.</summary>
+    public UiControl? Focused => focus.Visible ? focus.Focused : null;
 
     public Game Game { get; }
 
@@ -191,6 +203,11 @@ public sealed class UiSystem
             var scale = s.Canvas.Scale;
             Game.Call(s.Element, _ => s.Element.AddDrawItems(items, new UiDrawContext(scale, s.Dimmed)));
         }
+        if (focus.FrameRect is { } f && focus.Focused?.Canvas is { } fc)
+        {
+            var pad = 6f * fc.Scale;
+            items.Add(new FrameItem(new ScreenRect(f.X - pad, f.Y - pad, f.Width + 2 * pad, f.Height + 2 * pad), FocusColor, 5f * fc.Scale));
+        }
         var sources = new List<IDrawListSource>(overlays.Count + 1) { Game.Gui };
         sources.AddRange(overlays);
         // A stable sort, so sources of the same order keep the order they were added in.
@@ -210,6 +227,7 @@ public sealed class UiSystem
             SetHovered(null);
             PointerTarget = null;
             pressBeganOnUi = false;
+            ProcessPad(input);
             return;
         }
         CollectShown();
@@ -253,7 +271,19 @@ public sealed class UiSystem
         }
 
         if (hit is not null || (onUi && (input.PointerHeld || input.PointerReleased))) input.ConsumePointer();
+        ProcessPad(input);
     }
+
+    private readonly List<UiElement> shownElements = [];
+
+    // The shown elements are gathered only while the pad is in use: a keyboard-and-mouse frame pays nothing.
+    private void ProcessPad(Input.InputState input) => focus.Process(input, () =>
+    {
+        CollectShown();
+        shownElements.Clear();
+        foreach (var s in shown) shownElements.Add(s.Element);
+        return shownElements;
+    });
 
     // Handlers of the press may have changed what is shown; ask again where the pointer is.
     private UiControl? HitControl(Vector2 pos)

@@ -1,4 +1,5 @@
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Input;
 using SchoolDay.Engine.UI;
 
 namespace SchoolDay.Platform.Ads;
@@ -218,6 +219,15 @@ public sealed class AdNetworks : IGameSystem, IDrawListSource, IScreenCover, IDi
             return;
         }
         var input = game.Input;
+        // On a pad, A or B closes the ad once its close control shows, as tapping it would.
+        if (top.IsCloseControlVisible && (input.WasPadPressed(PadButton.A) || input.WasPadPressed(PadButton.B)))
+        {
+            input.ConsumePadPress(PadButton.A);
+            input.ConsumePadPress(PadButton.B);
+            CloseOverlay(top);
+            input.ConsumePointer();
+            return;
+        }
         var p = input.PointerPosition;
         bool OnClose() => top.IsCloseControlVisible && top.CloseControlRect.Contains(p);
         if (input.PointerPressed)

@@ -157,8 +157,8 @@ public sealed class FigureGallery : Behaviour
         if (view == View.Pool)
         {
             // See-through, so what is under the water line shows as a swimmer's body under the surface.
-            var water = scene.Create("Water", root, new Vector3(x / 2, Water - 0.01f, 0));
-            water.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(x + Spacing, 0.02f, 3f)), Material = new Material("gallery water", new Color(0.25f, 0.62f, 0.86f, 0.55f)) });
+            var water = scene.Create("Water", root, new Vector3(x / 2, Water - 0.01f, -2f));
+            water.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(x + Spacing, 0.02f, 8f)), Material = new Material("gallery water", new Color(0.25f, 0.62f, 0.86f, 0.55f)) });
         }
         pages.Add(page);
     }

@@ -54,6 +54,7 @@ public static class Figures
         {
             BlobShadow.Add(scene, root.Children.First(), 0.3f * look.Height * look.Build, 0.26f * look.Height);
         }
+        if (role == FigureRole.Swimmer) FigureWake.Add(scene, root, look.Height);
         return root;
     }
 

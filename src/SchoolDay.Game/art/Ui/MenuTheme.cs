@@ -73,6 +73,14 @@ public static class MenuTheme
         return button;
     }
 
+    /// <summary>How the pad's focus treats the button: where it goes first on its screen, and whether B presses it (Back, Close, No).</summary>
+    public static UiButton ForPad(this UiButton button, bool first = false, bool back = false)
+    {
+        button.FocusDefault = first;
+        button.IsBackButton = back;
+        return button;
+    }
+
     /// <summary>A square button with only an icon (arrows, pause).</summary>
     public static UiButton IconButton(SceneObject parent, string name, Texture icon, UiLayout layout, Color color, float iconShare = 0.6f)
     {

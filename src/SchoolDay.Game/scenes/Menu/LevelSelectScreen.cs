@@ -68,7 +68,8 @@ public static class LevelSelectScreen
 
         MenuTheme.Button(panel, "Back", "Back", UiRect.Anchored(Anchor.BottomLeft, new Vector2(40, -36), new Vector2(240, 88)), MenuTheme.Red,
                 MenuIcons.ArrowLeft)
-            .BindClick(script, nameof(LevelSelectionPanel.Back));
+            .BindClick(script, nameof(LevelSelectionPanel.Back))
+            .ForPad(back: true);
         var shopButton = MenuTheme.Button(panel, "Shop", "Shop", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -36), new Vector2(240, 88)),
             MenuTheme.Orange, MenuIcons.Shop);
         shopButton.BindClick(script, nameof(LevelSelectionPanel.backToCarSelectionPanel));

@@ -26,7 +26,8 @@ public static class PrivacyPanel
             .BindClick(menu, nameof(MainMenuScript.Privcy));
         MenuTheme.Button(card, "Accept", "Accept", UiRect.Anchored(Anchor.Bottom, new Vector2(255, -44), new Vector2(290, 92)),
                 MenuTheme.Green, MenuIcons.Check)
-            .BindClick(menu, nameof(MainMenuScript.Privicy_PenalAccept));
+            .BindClick(menu, nameof(MainMenuScript.Privicy_PenalAccept))
+            .ForPad(first: true);
         return panel;
     }
 }

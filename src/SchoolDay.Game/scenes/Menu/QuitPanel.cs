@@ -24,7 +24,8 @@ public static class QuitPanel
             .BindClick(menu, nameof(MainMenuScript.Yes));
         MenuTheme.Button(card, "No", "No", UiRect.Anchored(Anchor.Bottom, new Vector2(140, -40), new Vector2(240, 88)), MenuTheme.Green,
                 MenuIcons.Close)
-            .BindClick(menu, nameof(MainMenuScript.No));
+            .BindClick(menu, nameof(MainMenuScript.No))
+            .ForPad(first: true, back: true);
         panel.SetActive(false);
         return (panel, slide);
     }

@@ -42,7 +42,8 @@ public static class SettingsPanel
 
         MenuTheme.Button(card, "Close", "Close", UiRect.Anchored(Anchor.Bottom, new Vector2(140, -34), new Vector2(250, 84)), MenuTheme.Orange,
                 MenuIcons.Close)
-            .BindClick(menu, nameof(MainMenuScript.closSettingPanels));
+            .BindClick(menu, nameof(MainMenuScript.closSettingPanels))
+            .ForPad(back: true);
         // Our own addition: the settings that last, on a screen of their own.
         var more = MenuTheme.Button(card, "More Settings", "More", UiRect.Anchored(Anchor.Bottom, new Vector2(-140, -34), new Vector2(250, 84)), MenuTheme.Purple,
             MenuIcons.Gear);

@@ -67,7 +67,8 @@ public static class SettingsScreenBuilder
 
         MenuTheme.Button(card, "Done", "Done", UiRect.Anchored(Anchor.BottomRight, new Vector2(-40, -20), new Vector2(260, 68)), MenuTheme.Green,
                 MenuIcons.Check, 30)
-            .BindClick(screen, nameof(SettingsScreen.Done));
+            .BindClick(screen, nameof(SettingsScreen.Done))
+            .ForPad(back: true);
 
         screen.GeneralPage = general;
         screen.KeysPage = keys;

@@ -37,13 +37,14 @@ public static class ShopScreen
         var price = Display(panel, "Price", "0", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -146), new Vector2(270, 78)));
         var buy = MenuTheme.Button(panel, "Buy", "Buy", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -40), new Vector2(320, 94)), MenuTheme.Green,
             MenuIcons.Shop, 38);
-        buy.BindClick(shop, nameof(CarSelection.buy));
+        buy.BindClick(shop, nameof(CarSelection.buy)).ForPad(first: true);
         var select = MenuTheme.Button(panel, "Select", "Select", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -40), new Vector2(320, 94)),
             MenuTheme.Orange, MenuIcons.Check, 38);
-        select.BindClick(shop, nameof(CarSelection.select));
+        select.BindClick(shop, nameof(CarSelection.select)).ForPad(first: true);
         MenuTheme.Button(panel, "Back", "Back", UiRect.Anchored(Anchor.BottomRight, new Vector2(-36, -40), new Vector2(230, 88)), MenuTheme.Red,
                 MenuIcons.ArrowLeft)
-            .BindClick(shop, nameof(CarSelection.back));
+            .BindClick(shop, nameof(CarSelection.back))
+            .ForPad(back: true);
 
         RewardedAd(panel);
 
@@ -54,7 +55,8 @@ public static class ShopScreen
         MenuTheme.Body(card, "Hint", "Finish missions to earn 250 coins each, then come back!",
             UiRect.Anchored(Anchor.Top, new Vector2(0, 130), new Vector2(560, 100)), 30);
         MenuTheme.Button(card, "OK", "OK", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -36), new Vector2(240, 88)), MenuTheme.Green, MenuIcons.Check)
-            .BindClick(shop, nameof(CarSelection.exitNotEnough));
+            .BindClick(shop, nameof(CarSelection.exitNotEnough))
+            .ForPad(first: true, back: true);
         notEnough.SetActive(false);
 
         shop._animatingHand = hand.Owner;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Figures;
 using FigureKit = SchoolDay.Game.Art.Figures.Figures;
 
@@ -9,13 +10,19 @@ namespace SchoolDay.Game.Tests.Art.Figures;
 public class SwimmerTests
 {
     [Fact]
-    public void Dive_Fwd_swims_ahead_at_the_look_speed_Turn_comes_back_and_Stop_stops()
+    public void Dive_Fwd_swims_ahead_at_the_look_speed_in_a_wake_Turn_comes_back_and_Stop_stops()
     {
         var (f, swimmer, animator) = FigureFixture.One(FigureKind.Rival1);
         var speed = FigureLooks.Rivals[0].SwimSpeed;
+        var wake = FigureKit.Part(swimmer, FigureWake.Name)!.GetComponent<MeshRenderer>()!;
+        f.Frames(1);
+        Assert.False(wake.Visible); // on the block
         animator.Play("Dive_Fwd");
-        f.Seconds(1.3f);
+        f.Seconds(0.3f);
+        Assert.False(wake.Visible); // still in the air
+        f.Seconds(1.0f);
         Assert.Equal("Swim", animator.CurrentState);
+        Assert.True(wake.Visible);
         Assert.Equal(-FigureControllers.BlockHeight, swimmer.Position.Y, 0.001f); // down from the block to the water line
         var z = swimmer.Position.Z;
         f.Seconds(2f);

@@ -20,6 +20,16 @@ internal sealed class RouteRobot
 
     public RouteRobot(int mission) => Game = GameplayHarness.AtMission(mission);
 
+    /// <summary>A robot in a game already under way; with <paramref name="pad"/> it walks with the pad's left stick instead of the keys.</summary>
+    public RouteRobot(GameplayHarness game, bool pad = false)
+    {
+        Game = game;
+        Pad = pad;
+    }
+
+    /// <summary>Walks with the left stick (the eight ways at full deflection), never a key.</summary>
+    public bool Pad { get; }
+
     public GameplayHarness Game { get; }
 
     /// <summary>Where each frame's steering goes when set, to look into a leg that fails.</summary>
@@ -150,6 +160,7 @@ internal sealed class RouteRobot
         finally
         {
             foreach (var k in MoveKeys) Game.Game.Input.SetKey(k, false);
+            if (Pad) Game.Game.Input.SetStick(Vector2.Zero);
         }
         var met = tags[Array.FindIndex(checkpoints, c => !SceneObject.Exists(c) || !c.ActiveInHierarchy)];
         Legs.Add((met, frames / 60.0));
@@ -182,6 +193,7 @@ internal sealed class RouteRobot
     private void SteerWalk()
     {
         foreach (var k in MoveKeys) Game.Game.Input.SetKey(k, false);
+        if (Pad) Game.Game.Input.SetStick(Vector2.Zero);
         if (ArrowWay<ArrowController>() is { } way) Press(way);
     }
 
@@ -208,6 +220,11 @@ internal sealed class RouteRobot
             _ => (0, -1),
         };
         Log?.Invoke($"pos {Show(Game.Game.FindWithTag("Player")?.Transform.Position)} way {way} camf {forward} keys {x},{y} speed {Game.Game.FindWithTag("Player")?.GetComponent<PlayerWalker>()?.Speed}");
+        if (Pad)
+        {
+            Game.Game.Input.SetStick(Vector2.Normalize(new Vector2(x, y)));
+            return;
+        }
         if (y > 0) Game.Game.Input.SetKey(Key.W, true);
         if (y < 0) Game.Game.Input.SetKey(Key.S, true);
         if (x > 0) Game.Game.Input.SetKey(Key.D, true);

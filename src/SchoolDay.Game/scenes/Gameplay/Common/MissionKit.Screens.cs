@@ -109,6 +109,8 @@ internal static partial class MissionKit
         UiButton Pedal(string name, string caption, KeySet keys, Anchor anchor, float x, Color color)
         {
             var pedal = Control(screen, name, caption, "", UiRect.Anchored(anchor, new Vector2(x, -40), size), color);
+            // On a pad the stick drives; the pedals are for fingers.
+            pedal.Focusable = false;
             hints.HintFor(pedal, keys, HintOf(pedal)!, "hold");
             return pedal;
         }

@@ -22,6 +22,8 @@ public static class PauseMenu
         var pause = MenuTheme.IconButton(canvas, "Pause Button", MenuIcons.Pause, UiRect.Anchored(Anchor.TopRight, new Vector2(-24, 20), new Vector2(96, 96)),
             MenuTheme.Blue, 0.56f);
         pause.BindClick(play, nameof(Game_Play.OnClickFunction), "Pause");
+        // The pad pauses with Start or B; its focus stays on the mission's own buttons.
+        pause.Focusable = false;
 
         // On a canvas of its own over the missions' canvases, so that nothing of a mission shows or takes a press through it.
         var pauseCanvas = UiBuilder.Canvas(ctx.Scene, "PauseCanvas", PanelSortOrder).Owner;
