@@ -171,7 +171,16 @@ internal sealed class GameProcess : IDisposable
         {
             var left = deadline - DateTime.UtcNow;
             if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left))
-                throw new Xunit.Sdk.XunitException($"no {what} within {timeout.TotalSeconds} s; output:\n{string.Join('\n', seen)}\nerrors:\n{Errors}");
+            {
+                var ended = "";
+                if (process.WaitForExit(100))
+                {
+                    // It has ended: what it wrote is all read before it is shown.
+                    process.WaitForExit();
+                    ended = $"the game ended with exit code {process.ExitCode}; ";
+                }
+                throw new Xunit.Sdk.XunitException($"no {what} within {timeout.TotalSeconds} s; {ended}output:\n{string.Join('\n', seen)}\nerrors:\n{Errors}");
+            }
             seen.Add(line);
             if (match(line)) return line;
         }
