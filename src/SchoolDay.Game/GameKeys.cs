@@ -109,7 +109,22 @@ public sealed class KeyBindings
 /// The keys and pad buttons that work one kind of on-screen control, found from the player's bindings
 /// each time they are asked for, so that a key changed in the settings works at once.
 /// </summary>
-public sealed record KeySet(Func<KeyBindings, IReadOnlyList<Key>> Keys, IReadOnlyList<PadButton> Pad, string? PadHint = null);
+public sealed record KeySet(Func<KeyBindings, IReadOnlyList<Key>> Keys, IReadOnlyList<PadButton> Pad, string? PadHint = null)
+{
+    private Found? found;
+
+    /// <summary>The keys for <paramref name="bindings"/>, worked out once per bindings: the controls ask every frame.</summary>
+    public IReadOnlyList<Key> For(KeyBindings bindings)
+    {
+        // One reference swapped whole, so games on several threads never see half of it.
+        if (found is { } f && ReferenceEquals(f.Bindings, bindings)) return f.Keys;
+        var keys = Keys(bindings);
+        found = new Found(bindings, keys);
+        return keys;
+    }
+
+    private sealed record Found(KeyBindings Bindings, IReadOnlyList<Key> Keys);
+}
 
 /// <summary>
 /// The keys of the game's own controls, by what they do, in one place: the on-screen buttons' key
@@ -181,7 +196,7 @@ public static class GameKeys
     public static bool WasPressed(Engine.Core.Game game, KeySet set)
     {
         var input = game.Input;
-        foreach (var k in set.Keys(Of(game)))
+        foreach (var k in set.For(Of(game)))
         {
             if (input.WasKeyPressed(k)) return true;
         }
@@ -258,7 +273,7 @@ public static class GameKeys
     public static string HintKeys(KeySet set, KeyBindings bindings, InputDevice device, bool both = false)
     {
         if (device == InputDevice.Pad) return set.PadHint ?? (set.Pad.Count > 0 ? PadName(set.Pad[0]) : PadName(PadButton.A));
-        var keys = set.Keys(bindings);
+        var keys = set.For(bindings);
         return both ? Names(keys) : keys.Count > 0 ? Name(keys[0]) : "";
     }
 }

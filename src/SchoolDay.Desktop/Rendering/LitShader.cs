@@ -11,7 +11,8 @@ namespace SchoolDay.Desktop.Rendering;
 /// colour's green channel says so. Lighting runs per pixel: a software rasteriser shades vertices on the
 /// drawing thread but spreads pixels over all cores, so light in the pixel shader is the cheaper place
 /// once scenes have many vertices (measured with --bench-draw). The specular colour's red channel
-/// marks unlit materials.
+/// marks unlit materials. The sky is the exception: its gradient is worked out at the dome's vertices
+/// and only the sun is left to the pixels near it, since outdoors the sky fills half the window.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -25,8 +26,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
+        uniform vec4 colSpecular;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
+        uniform vec3 skyColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -43,6 +46,18 @@ internal sealed unsafe class LitShader : IDisposable
             float f = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             fragFog = f * (2.0 - f) * 0.82;
             fragTexCoord = vertexTexCoord;
+            if (colSpecular.g > 0.5)
+            {
+                // The sky dome (a unit sphere round the eye): the horizon is the fog colour, deepening to
+                // the zenith, with a lighter haze just above the horizon.
+                float up = clamp(normalize(vertexPosition).y, -1.0, 1.0);
+                vec3 zenith = skyColor * vec3(0.55, 0.72, 0.98);
+                vec3 haze = mix(skyColor, vec3(1.0), 0.22);
+                vec3 sky = up > 0.0
+                    ? mix(mix(haze, skyColor, smoothstep(0.0, 0.08, up)), zenith, smoothstep(0.05, 0.75, up))
+                    : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
+                fragColor = vec4(sky, 1.0);
+            }
         }
         """;
 
@@ -64,17 +79,14 @@ internal sealed unsafe class LitShader : IDisposable
         {
             if (colSpecular.g > 0.5)
             {
-                // The sky dome: the horizon is the fog colour, deepening to the zenith, a lighter haze
-                // just above the horizon, and the sun as a disc with a glow round it.
-                vec3 dir = normalize(-fragToEye);
-                float up = clamp(dir.y, -1.0, 1.0);
-                vec3 zenith = skyColor * vec3(0.55, 0.72, 0.98);
-                vec3 haze = mix(skyColor, vec3(1.0), 0.22);
-                vec3 sky = up > 0.0
-                    ? mix(mix(haze, skyColor, smoothstep(0.0, 0.08, up)), zenith, smoothstep(0.05, 0.75, up))
-                    : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
-                float toSun = max(dot(dir, -sunDirection), 0.0);
-                sky += sunColor * (pow(toSun, 900.0) * 1.6 + pow(toSun, 60.0) * 0.28 + pow(toSun, 6.0) * 0.08);
+                // The sky's gradient comes from the vertices; the sun is a disc with a glow round it,
+                // worked out only in the part of the sky round the sun (the glow is gone past 50 degrees).
+                vec3 sky = fragColor.rgb;
+                float toSun = dot(normalize(-fragToEye), -sunDirection);
+                if (toSun > 0.64)
+                {
+                    sky += sunColor * (pow(toSun, 900.0) * 1.6 + pow(toSun, 60.0) * 0.28 + pow(toSun, 6.0) * 0.08);
+                }
                 finalColor = vec4(min(sky, vec3(1.0)), 1.0);
                 return;
             }

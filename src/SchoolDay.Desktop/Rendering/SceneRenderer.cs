@@ -241,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawSky(Vector3 eye, float far)
     {
-        sky ??= GpuMesh.Upload(MeshBuilder.Sphere(1f, 24));
+        sky ??= GpuMesh.Upload(SkyDome());
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
         maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
@@ -253,6 +253,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(sky.Mesh, material, world);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The sky's dome: a unit sphere whose rings crowd round the horizon, where the shader's gradient
+    /// turns fastest, since the gradient is worked out at its vertices.
+    /// </summary>
+    private static SchoolDay.Engine.Rendering.Mesh SkyDome()
+    {
+        const int segments = 32;
+        float[] elevations = [-90, -40, -15, -5, -2, 0, 1, 2, 3, 4.6f, 6, 8, 11, 15, 22, 32, 45, 60, 75, 90];
+        var positions = new List<Vector3>();
+        foreach (var e in elevations)
+        {
+            var y = MathF.Sin(e * MathF.PI / 180f);
+            var r = MathF.Cos(e * MathF.PI / 180f);
+            for (var s = 0; s <= segments; s++)
+            {
+                var t = s * MathF.PI * 2f / segments;
+                positions.Add(new Vector3(MathF.Sin(t) * r, y, MathF.Cos(t) * r));
+            }
+        }
+        var indices = new List<int>();
+        for (var ring = 0; ring < elevations.Length - 1; ring++)
+        {
+            var a0 = ring * (segments + 1);
+            var b0 = a0 + segments + 1;
+            for (var s = 0; s < segments; s++) indices.AddRange([a0 + s, b0 + s, b0 + s + 1, a0 + s, b0 + s + 1, a0 + s + 1]);
+        }
+        var normals = positions.Select(p => -p).ToArray();
+        var uvs = new Vector2[positions.Count];
+        return new SchoolDay.Engine.Rendering.Mesh("sky dome", [.. positions], normals, uvs, [.. indices]);
     }
 
     /// <summary>Draw one mesh on its own; its triangle count.</summary>

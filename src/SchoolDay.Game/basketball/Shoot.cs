@@ -142,7 +142,7 @@ public class Shoot : Behaviour
     /// </summary>
     private (bool Charging, bool Thrown) Charge()
     {
-        var keys = GameKeys.Hold.Keys(GameKeys.Of(Game));
+        var keys = GameKeys.Hold.For(GameKeys.Of(Game));
         var pads = GameKeys.Hold.Pad;
         var pressed = Input.PointerPressed || keys.Any(Input.WasKeyPressed) || pads.Any(Input.WasPadPressed);
         if (GameSettings.Of(Game).Current.HoldToToggle)

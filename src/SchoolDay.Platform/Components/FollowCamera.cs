@@ -10,8 +10,10 @@ namespace SchoolDay.Platform.Components;
 /// which only drags turn when <see cref="DragTurns"/> is set (the walking camera: the walking keys keep
 /// their meaning while she turns). It snaps into place whenever it is switched on (missions switch
 /// cameras by activating their objects). When something stands between it and the target, it comes in
-/// along the line to her at once, a ball of <see cref="Radius"/> short of what is in the way, and eases
-/// back out once the way is clear.
+/// along the line to her at once, a ball of <see cref="Radius"/> short of what is in the way, rises by
+/// a share of the way it lost (<see cref="Lift"/>) and looks a little higher (up to
+/// <see cref="CloseLookHeight"/>), so that close behind her it looks down past her head at the way
+/// ahead and the arrow over her rather than at her back; it eases back out once the way is clear.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -20,6 +22,7 @@ public sealed class FollowCamera : Component
 
     private float yaw;
     private float reach;
+    private Vector3 smoothed;
     private bool placed;
 
     public SceneObject? Target { get; set; }
@@ -50,8 +53,46 @@ public sealed class FollowCamera : Component
     /// <summary>How fast it moves back out once the way is clear, metres a second.</summary>
     public float Recovery { get; set; } = 3f;
 
+    /// <summary>How much it rises for each metre it has come in, up to <see cref="MaxLift"/>.</summary>
+    public float Lift { get; set; } = 0.3f;
+
+    public float MaxLift { get; set; } = 0.8f;
+
+    /// <summary>Height above the target's origin that it looks at when it has come all the way in.</summary>
+    public float CloseLookHeight { get; set; } = 1.9f;
+
     /// <summary>The heading the camera looks along, degrees about the up axis (0 looks along +Z).</summary>
     public float Yaw => yaw;
+
+    /// <summary>
+    /// Looking along <paramref name="look"/>; right over what it looks at, the heading
+    /// <paramref name="yaw"/> keeps the picture the right way round.
+    /// </summary>
+    public static Quaternion Facing(Vector3 look, float yaw)
+    {
+        var flat = new Vector2(look.X, look.Z).Length();
+        var heading = flat > 0.3f ? MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg : yaw;
+        var pitch = MathF.Atan2(-look.Y, MathF.Max(flat, 0.3f)) * MathUtil.Rad2Deg;
+        return MathUtil.Euler(pitch, heading, 0f);
+    }
+
+    /// <summary>
+    /// How far a camera at <paramref name="at"/> may rise, up to <paramref name="wanted"/>: free over it,
+    /// and with the way from there back to <paramref name="pivot"/> still open (not over a door's lintel).
+    /// </summary>
+    public static float Rise(PhysicsWorld physics, Vector3 pivot, Vector3 at, float wanted, float radius, SceneObject target)
+    {
+        if (wanted <= 1e-3f) return 0f;
+        if (physics.SphereCast(at, radius, Vector3.UnitY, wanted, PhysicsWorld.AllLayers, false, target) is { } roof) wanted = roof.Distance;
+        for (var share = 1f; share > 0.2f; share -= 0.25f)
+        {
+            var up = at + new Vector3(0f, wanted * share, 0f);
+            var back = up - pivot;
+            var length = back.Length();
+            if (length < 1e-3f || physics.SphereCast(pivot, radius * 0.8f, back, length, PhysicsWorld.AllLayers, false, target) is null) return wanted * share;
+        }
+        return 0f;
+    }
 
     /// <summary>Snap to the place behind the target in the next frame.</summary>
     public void Snap() => placed = false;
@@ -74,26 +115,29 @@ public sealed class FollowCamera : Component
         var pivot = tt.Position + new Vector3(0f, LookHeight, 0f);
         var back = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
         var desired = tt.Position - back * Distance + new Vector3(0f, Height, 0f);
-        var pos = placed ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-Smoothing * dt)) : desired;
+        // The place it eases to is kept apart from where it ends up, which walls and rising change.
+        smoothed = placed ? Vector3.Lerp(smoothed, desired, 1f - MathF.Exp(-Smoothing * dt)) : desired;
+        var pos = smoothed;
 
         var way = pos - pivot;
         var full = way.Length();
+        var lookAt = pivot;
         if (full > 1e-3f)
         {
             var dir = way / full;
             var clear = full;
-            if (AvoidWalls && Owner.Scene is { } scene && scene.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit)
-            {
-                clear = hit.Distance;
-            }
+            var scene = AvoidWalls ? Owner.Scene : null;
+            if (scene?.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit) clear = hit.Distance;
             // In at once, so nothing is ever seen through; back out gently.
             reach = !placed || clear < reach ? clear : MathF.Min(clear, reach + Recovery * dt);
             pos = pivot + dir * reach;
+            var lost = full - reach;
+            pos += new Vector3(0f, scene is null ? 0f : Rise(scene.Physics, pivot, pos, MathF.Min(lost * Lift, MaxLift), Radius, target), 0f);
+            lookAt = tt.Position + new Vector3(0f, LookHeight + (CloseLookHeight - LookHeight) * MathUtil.Clamp01(lost / full), 0f);
         }
 
         Transform.Position = pos;
-        var look = pivot - pos;
-        if (look.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(look);
+        Transform.Rotation = Facing(lookAt - pos, yaw);
         placed = true;
     }
 }

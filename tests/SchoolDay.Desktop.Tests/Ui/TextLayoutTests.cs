@@ -23,6 +23,18 @@ public class TextLayoutTests
         Assert.All(placed, p => Assert.True(p.Position.X + p.Width <= 100 + 120 + 0.01f));
     }
 
+    [Theory]
+    [InlineData("Play", 400, 100, 40f)]             // room to spare: twice the size
+    [InlineData("Play", 60, 100, 30f)]              // 4 letters at 30 fill 60 px
+    [InlineData("Play", 30, 100, 20f)]              // already too wide: never smaller than given
+    [InlineData("brush your teeth", 200, 48, 25f)]  // one line of 25 fills 200 px; at 26 it wraps to two lines, too tall
+    public void Larger_text_grows_as_far_as_its_box_still_holds_it(string text, float width, float height, float size)
+    {
+        var placed = Layout.LayoutScaled(new ScreenRect(0, 0, width, height), [new TextRun(text, 20)], TextAlign.UpperLeft, wrap: true, scale: 2f);
+        Assert.All(placed, p => Assert.Equal(size, p.Size, 0.8f));
+        if (size > 20) Assert.All(placed, p => Assert.True(p.Position.X + p.Width <= width + 0.5f));
+    }
+
     [Fact]
     public void Without_wrapping_a_long_line_stays_one_line()
     {

@@ -36,6 +36,32 @@ public sealed class ListenerAndMixerTests
         Assert.Equal(0.5f, f.Heard(), 4); // the reload ended the scene's own source
     }
 
+    [Fact]
+    public void The_player_s_sound_and_music_gains_scale_their_sources_over_the_listener_volume()
+    {
+        using var f = new AudioFixture();
+        var sound = f.Source(AudioFixture.Constant(0.2f, 2f), loop: true);
+        var music = f.Source(AudioFixture.Constant(0.4f, 2f), loop: true, name: "music");
+        music.IsMusic = true;
+        sound.Play();
+        music.Play();
+        Assert.Equal(0.6f, f.Heard(), 4);
+
+        f.Audio.SoundGain = 0.5f;
+        f.Audio.MusicGain = 0.25f;
+        f.Run(); // the ramp
+        Assert.Equal(0.1f + 0.1f, f.Heard(), 4);
+
+        // The game's own 0 and 1 still silence and restore, and the gains stay as the player set them.
+        f.Audio.ListenerVolume = 0f;
+        f.Run();
+        Assert.Equal(0f, f.Heard(), 4);
+        f.Audio.ListenerVolume = 1f;
+        f.Run();
+        Assert.Equal(0.2f, f.Heard(), 4);
+        Assert.Equal((0.5f, 0.25f), (f.Audio.SoundGain, f.Audio.MusicGain));
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]

@@ -6,8 +6,9 @@ namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
 /// The navigation arrow that floats over the heroine: a solid arrow, round like a dart, pointing along
-/// +Z: a bright cone for its head on a bright shaft, both rimmed in dark orange where they end, and lit,
-/// so that from the side, from above or from behind it reads as a body with a point, never as a strip.
+/// +Z: a bright cone for its head on a darker shaft, lit, so that from the side, from above or from
+/// behind it reads as a body with a bright point, never as a strip (from behind, a bright disc round the
+/// dark end of the shaft: it points away).
 /// </summary>
 public static class MorningArrow
 {
@@ -24,36 +25,36 @@ public static class MorningArrow
     private const float ShaftRadius = 0.085f;
     private const float Tail = -0.38f;
 
-    private static readonly Lazy<Mesh> BodyMesh = new(Body);
-    private static readonly Lazy<Mesh> RimMesh = new(Rims);
+    private static readonly Lazy<Mesh> HeadMesh = new(Head);
+    private static readonly Lazy<Mesh> ShaftMesh = new(Shaft);
 
     /// <summary>The arrow's parts under <paramref name="parent"/>, centred on its origin.</summary>
     public static void Build(Scene scene, SceneObject parent)
     {
-        var body = scene.Create("ArrowTop", parent);
-        body.AddComponent(new MeshRenderer { Mesh = BodyMesh.Value, Material = new Material("arrow", Top) });
-        var rim = scene.Create("ArrowRim", parent);
-        rim.AddComponent(new MeshRenderer { Mesh = RimMesh.Value, Material = new Material("arrow rim", Rim) });
+        var head = scene.Create("ArrowTop", parent);
+        head.AddComponent(new MeshRenderer { Mesh = HeadMesh.Value, Material = new Material("arrow", Top) });
+        var shaft = scene.Create("ArrowRim", parent);
+        shaft.AddComponent(new MeshRenderer { Mesh = ShaftMesh.Value, Material = new Material("arrow rim", Rim) });
     }
 
-    /// <summary>The cone of the head and the side of the shaft.</summary>
-    internal static Mesh Body()
+    /// <summary>The cone of the head and its back, a ring round the shaft.</summary>
+    internal static Mesh Head()
     {
         var m = new Lathe();
         // The cone's slant: its normal leans forward by the cone's half-angle.
         var slant = MathF.Atan2(HeadRadius, Tip - HeadBase);
         m.Side(HeadBase, HeadRadius, Tip, 0f, MathF.Cos(slant), MathF.Sin(slant));
-        m.Side(Tail, ShaftRadius, HeadBase, ShaftRadius, 1f, 0f);
-        return m.ToMesh("arrow body");
+        m.Disc(HeadBase, ShaftRadius, HeadRadius);
+        return m.ToMesh("arrow head");
     }
 
-    /// <summary>The back of the head (a ring round the shaft) and the end of the shaft, facing back.</summary>
-    internal static Mesh Rims()
+    /// <summary>The side of the shaft and its end, facing back.</summary>
+    internal static Mesh Shaft()
     {
         var m = new Lathe();
-        m.Disc(HeadBase, ShaftRadius, HeadRadius);
+        m.Side(Tail, ShaftRadius, HeadBase, ShaftRadius, 1f, 0f);
         m.Disc(Tail, 0f, ShaftRadius);
-        return m.ToMesh("arrow rim");
+        return m.ToMesh("arrow shaft");
     }
 
     /// <summary>Surfaces turned about the Z axis.</summary>

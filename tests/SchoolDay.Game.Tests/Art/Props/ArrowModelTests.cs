@@ -6,7 +6,7 @@ namespace SchoolDay.Game.Tests.Art.Props;
 
 public class ArrowModelTests
 {
-    private static readonly Mesh[] Parts = [MorningArrow.Body(), MorningArrow.Rims()];
+    private static readonly Mesh[] Parts = [MorningArrow.Head(), MorningArrow.Shaft()];
 
     [Fact]
     public void The_arrow_is_as_thick_as_it_is_wide_and_points_along_its_length()

@@ -83,7 +83,7 @@ public sealed class ButtonKeys : Behaviour
         {
             if (b.HintOnly) continue;
             if (b.Hold) b.Button.HoldLatches = settings.HoldToToggle;
-            var keys = b.Keys.Keys(bindings);
+            var keys = b.Keys.For(bindings);
             if (b.IsHolding)
             {
                 if (!IsShown(b.Button)) LetGo(b);

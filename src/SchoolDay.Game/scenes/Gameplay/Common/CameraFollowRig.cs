@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Platform.Components;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Common;
 
@@ -9,15 +10,17 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 /// heading (drags turn it, her turning does not, so the walking keys keep their meaning), and its
 /// camera, a child <see cref="Distance"/> behind and <see cref="Height"/> above her, looks down at her.
 /// When a wall, furniture, a figure or the car stands between them, the camera comes in along the line
-/// to her at once, a ball of <see cref="Radius"/> short of what is in the way, and eases back out once the
-/// way is clear; along that line it keeps its look down, so she stays in the middle of the picture. The
-/// tilt a drag gives the camera is kept, within <see cref="TiltRange"/> of the look down. It stays under
-/// the ceilings, so no view looks over a wall. Made after the characters, so it follows her after she
-/// has walked in the frame.
+/// to her at once, a ball of <see cref="Radius"/> short of what is in the way, rises by a share of the way
+/// it lost (<see cref="Lift"/>) and looks a little higher (up to <see cref="CloseLookHeight"/>), so that
+/// close behind her it looks past her head at the way ahead and the arrow over her; it eases back out
+/// once the way is clear. The tilt a drag gives the camera is kept, within <see cref="TiltRange"/>. It
+/// stays under the ceilings, so no view looks over a wall. Made after the characters, so it follows her
+/// after she has walked in the frame.
 /// </summary>
 public sealed class CameraFollowRig : Behaviour
 {
     private float reach;
+    private float basePitch;
 
     public string FollowTag { get; set; } = "Player";
 
@@ -36,7 +39,16 @@ public sealed class CameraFollowRig : Behaviour
     /// <summary>How far the camera keeps from what it meets: more than its near plane reaches.</summary>
     public float Radius { get; set; } = 0.3f;
 
-    /// <summary>How many degrees a drag may tilt the camera up or down from its look down at her.</summary>
+    /// <summary>How much it rises for each metre it has come in, up to <see cref="MaxHeight"/> over her feet.</summary>
+    public float Lift { get; set; } = 0.25f;
+
+    /// <summary>The highest it rises to: under the house's ceilings.</summary>
+    public float MaxHeight { get; set; } = 2.6f;
+
+    /// <summary>Height over her feet that it looks at when it has come all the way in.</summary>
+    public float CloseLookHeight { get; set; } = 1.9f;
+
+    /// <summary>How many degrees a drag may tilt the camera up or down from its look at her.</summary>
     public float TiltRange { get; set; } = 25f;
 
     /// <summary>The camera's distance from the point it looks at, as pulled in now.</summary>
@@ -49,25 +61,33 @@ public sealed class CameraFollowRig : Behaviour
     private void Follow(bool snap)
     {
         if (FindWithTag(FollowTag) is not { } target) return;
-        Transform.Position = target.Transform.Position;
-        var pivot = target.Transform.Position + new Vector3(0, LookHeight, 0);
+        var feet = target.Transform.Position;
+        Transform.Position = feet;
+        var pivot = feet + new Vector3(0, LookHeight, 0);
         var way = Transform.TransformPoint(new Vector3(0, Height, -Distance)) - pivot;
         var full = way.Length();
         if (full < 1e-3f) return;
         var dir = way / full;
+        var physics = Owner.Scene?.Physics;
 
         var clear = full;
-        if (Owner.Scene is { } scene && scene.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit)
-        {
-            clear = hit.Distance;
-        }
+        if (physics?.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit) clear = hit.Distance;
         // In at once, so nothing is ever seen through; back out gently.
         reach = snap || clear < reach ? clear : MathF.Min(clear, reach + Recovery * Time.DeltaTime);
-        Camera.Position = pivot + dir * reach;
+        var at = pivot + dir * reach;
+        var lost = full - reach;
+        var rise = MathF.Max(0f, MathF.Min(lost * Lift, feet.Y + MaxHeight - at.Y));
+        if (physics is not null) at += new Vector3(0, FollowCamera.Rise(physics, pivot, at, rise, Radius, target), 0);
+        Camera.Position = at;
 
-        var look = MathF.Atan2(Height - LookHeight, Distance) * MathUtil.Rad2Deg;
-        var pitch = snap ? look : Math.Clamp(PitchOf(Camera.LocalRotation), look - TiltRange, look + TiltRange);
-        Camera.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
+        // The look at her, and whatever tilt a drag has added on top of it since the last frame.
+        var lookAt = feet + new Vector3(0, LookHeight + (CloseLookHeight - LookHeight) * Math.Clamp(lost / full, 0f, 1f), 0);
+        var look = lookAt - at;
+        var flat = MathF.Max(new Vector2(look.X, look.Z).Length(), 0.3f);
+        var wanted = MathF.Atan2(-look.Y, flat) * MathUtil.Rad2Deg;
+        var dragged = snap ? 0f : Math.Clamp(PitchOf(Camera.LocalRotation) - basePitch, -TiltRange, TiltRange);
+        basePitch = wanted;
+        Camera.LocalRotation = MathUtil.Euler(wanted + dragged, 0f, 0f);
     }
 
     /// <summary>The tilt of a camera turned about its rig's horizontal axis only, degrees down, unambiguous past straight down.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Props;
 using SchoolDay.Game.Missions;
 
@@ -38,7 +39,35 @@ public sealed class MissionArrow : Behaviour
         if (followed is null) return;
         var bob = 0.06f * MathF.Sin((float)(Time.Time % 3600.0) * 3f);
         Transform.Position = followed.Transform.Position + new Vector3(0, (onFoot ? WalkingHeight : DrivingHeight) + bob, 0);
+        KeepClearOfCamera(onFoot ? Walking : Driving);
     }
+
+    /// <summary>
+    /// A camera that has come in close behind her (a wall at its back) would sit in the arrow or see only
+    /// it: the arrow's model then floats on ahead, the way it points (its turn still comes from where she
+    /// stands), until it is <see cref="CameraClearance"/> from the camera.
+    /// </summary>
+    private void KeepClearOfCamera(SceneObject? arrow)
+    {
+        if (arrow is not { ActiveSelf: true } || arrow.Transform.ChildCount == 0) return;
+        var model = arrow.Transform.GetChild(0);
+        var push = 0f;
+        if (Camera.Current(Game) is { } camera)
+        {
+            var eye = camera.Transform.Position;
+            var ahead = arrow.Transform.Forward;
+            var from = eye - arrow.Transform.Position;
+            // The push along the arrow's way that brings it CameraClearance from the eye: the larger root of |from - ahead * t| = clearance.
+            var along = Vector3.Dot(from, ahead);
+            var across = from.LengthSquared() - along * along;
+            var clearance = CameraClearance * arrow.Transform.LocalScale.X;
+            if (from.Length() < clearance && across < clearance * clearance) push = along + MathF.Sqrt(clearance * clearance - across);
+        }
+        model.LocalPosition = new Vector3(0, 0, MathF.Max(0f, push) / MathF.Max(arrow.Transform.LocalScale.X, 1e-3f));
+    }
+
+    /// <summary>How near the drawn camera the arrow may float.</summary>
+    public const float CameraClearance = 1.4f;
 
     private static void SetShown(SceneObject arrow, bool shown)
     {
