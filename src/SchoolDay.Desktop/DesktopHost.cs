@@ -268,6 +268,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Counters = renderer!.Counters;
             Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
+            Stats.DroppedTicks = pacer.DroppedTicks;
             audio?.Pump();
 
             if (first)

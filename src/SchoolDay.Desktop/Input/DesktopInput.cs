@@ -27,7 +27,7 @@ internal sealed class DesktopInput : IDisposable
     private bool fullScreenPressed;
     private bool screenshotPressed;
     private XInputQueue? xInput;
-    private readonly List<bool> xLeft = [];
+    private readonly List<(bool Down, Vector2? At)> xLeft = [];
     private bool xLeftDown;
     private readonly List<(KeyboardKey Key, bool Down)> xKeys = [];
     private readonly HashSet<KeyboardKey> xKeysDown = [];
@@ -117,9 +117,14 @@ internal sealed class DesktopInput : IDisposable
         // With X, every button and wheel step comes from the queue (raylib may see some of them too).
         if (xInput is { Listening: true } x && (!cursorLocked || x.RawThroughGrabs))
         {
-            // Every press and release, in order: a quick click is a press and a release.
-            foreach (var down in xLeft) input.SetPointerButton(down);
-            if (xLeft.Count > 0) xLeftDown = xLeft[^1];
+            // Every press and release, in order: a quick click is a press and a release, where it was made (raylib may
+            // not have seen the motion that brought the pointer there yet).
+            foreach (var (down, at) in xLeft)
+            {
+                if (at is { } place) input.SetPointer(lastPointer = place);
+                input.SetPointerButton(down);
+            }
+            if (xLeft.Count > 0) xLeftDown = xLeft[^1].Down;
             input.SetPointerButton(xLeftDown);
             input.AddScroll(xWheel);
         }
@@ -224,15 +229,15 @@ internal sealed class DesktopInput : IDisposable
     private void DrainX(bool windowFocused)
     {
         if (xInput is null || !xInput.TryListen()) return;
-        xInput.Drain((button, down, raw) =>
+        xInput.Drain((button, down, at) =>
         {
             // Unlocked, the window's own events (raw ones come for clicks anywhere on the screen);
             // locked, raylib grabs the pointer and only raw events come.
-            if (raw != cursorLocked) return;
+            if ((at is null) != cursorLocked) return;
             switch (button)
             {
                 case 1:
-                    xLeft.Add(down);
+                    xLeft.Add((down, at));
                     break;
                 case 4 when down:
                     xWheel += 1;

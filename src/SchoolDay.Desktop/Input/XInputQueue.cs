@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace SchoolDay.Desktop.Input;
@@ -103,11 +104,11 @@ internal sealed unsafe class XInputQueue : IDisposable
 
     /// <summary>
     /// Hand every button event since the last call to <paramref name="onButton"/>: the button (1 left,
-    /// 2 middle, 3 right, 4/5 wheel), down or up, and whether it is a raw event (anywhere on the screen;
-    /// the only kind while the pointer is grabbed); and every key event to <paramref name="onKey"/>: the
+    /// 2 middle, 3 right, 4/5 wheel), down or up, and where in the window it happened, or null for a raw
+    /// event (anywhere on the screen, without a place; the only kind while the pointer is grabbed); and every key event to <paramref name="onKey"/>: the
     /// key's unshifted symbol in the first layout (0 for a key without one), down or up.
     /// </summary>
-    public void Drain(Action<int, bool, bool> onButton, Action<ulong, bool> onKey)
+    public void Drain(Action<int, bool, Vector2?> onButton, Action<ulong, bool> onKey)
     {
         var ev = stackalloc byte[256];
         while (XPending(display) > 0)
@@ -126,10 +127,10 @@ internal sealed unsafe class XInputQueue : IDisposable
                 switch (e->EvType)
                 {
                     case XiButtonPress or XiButtonRelease:
-                        onButton(e->Detail, e->EvType == XiButtonPress, false);
+                        onButton(e->Detail, e->EvType == XiButtonPress, new Vector2((float)e->EventX, (float)e->EventY));
                         break;
                     case XiRawButtonPress or XiRawButtonRelease:
-                        onButton(e->Detail, e->EvType == XiRawButtonPress, true);
+                        onButton(e->Detail, e->EvType == XiRawButtonPress, null);
                         break;
                     case XiRawKeyPress or XiRawKeyRelease when e->Detail is > 0 and < 256:
                         onKey((ulong)XkbKeycodeToKeysym(display, (byte)e->Detail, 0, 0), e->EvType == XiRawKeyPress);

@@ -48,6 +48,9 @@ public sealed class FrameStats
     /// <summary>Game ticks run: as many as frames headless; in the window they follow real time, not the display.</summary>
     public long Ticks { get; private set; }
 
+    /// <summary>Ticks real time owed that were let go because frames came too late (the game slowed down instead); 0 headless.</summary>
+    public long DroppedTicks { get; set; }
+
     public double Percentile(double p)
     {
         if (frameMs.Count == 0) return 0;
@@ -64,14 +67,14 @@ public sealed class FrameStats
     /// The one stats line: drawn frames, simulated seconds, wall time, frame-time median, p99 and max, peak
     /// memory, then the medians of draw calls and triangles of the drawn frames, gen-0 collections and
     /// megabytes allocated over the whole process, the frames after the first second of a scene slower than
-    /// twice the median, and the game ticks run.
+    /// twice the median, the game ticks run and those let go.
     /// </summary>
     public string Line(double simulatedSeconds)
     {
         var peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var allocMb = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks}");
+            $"stats: frames={Frames} sim_s={simulatedSeconds:0.00} wall_ms={WallMilliseconds:0} frame_ms_median={Median:0.000} frame_ms_p99={Percentile(99):0.000} frame_ms_max={Max:0.000} peak_mb={peakMb:0} draw_calls={MedianOf(drawCalls)} triangles={MedianOf(triangles)} gc0={GC.CollectionCount(0)} alloc_mb={allocMb:0.0} slow_frames={SlowFrames} ticks={Ticks} dropped_ticks={DroppedTicks}");
     }
 
 #pragma warning disable RS0030 // as above

@@ -67,18 +67,23 @@ public sealed class Display : IDisposable
         return null;
     }
 
-    /// <summary>Run a tool (xdotool) on this display; its standard output.</summary>
+    /// <summary>Run a tool (xdotool) on this display; its standard output. One that waits on (a window that never comes) is stopped.</summary>
     public string Tool(string program, params string[] args)
     {
         var psi = new ProcessStartInfo(FindOnPath(program) ?? program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Name;
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(10_000)) p.Kill();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed with {p.ExitCode}");
-        return output;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} did not finish within 30 s");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed with {p.ExitCode}: {errors.Result.Trim()}");
+        return output.Result;
     }
 
     public void Dispose()
@@ -166,7 +171,16 @@ internal sealed class GameProcess : IDisposable
         {
             var left = deadline - DateTime.UtcNow;
             if (left <= TimeSpan.Zero || !lines.TryTake(out var line, left))
-                throw new Xunit.Sdk.XunitException($"no {what} within {timeout.TotalSeconds} s; output:\n{string.Join('\n', seen)}\nerrors:\n{Errors}");
+            {
+                var ended = "";
+                if (process.WaitForExit(100))
+                {
+                    // It has ended: what it wrote is all read before it is shown.
+                    process.WaitForExit();
+                    ended = $"the game ended with exit code {process.ExitCode}; ";
+                }
+                throw new Xunit.Sdk.XunitException($"no {what} within {timeout.TotalSeconds} s; {ended}output:\n{string.Join('\n', seen)}\nerrors:\n{Errors}");
+            }
             seen.Add(line);
             if (match(line)) return line;
         }

@@ -48,13 +48,17 @@ public sealed class WindowPlayTests(Display display) : IDisposable
         var seconds = held.Elapsed.TotalSeconds;
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains(game.Output, l => l.StartsWith("scenario passed", StringComparison.Ordinal));
-        // Loose at the top: a loaded machine (CI, other jobs) may fall behind the tick's catch-up cap and slow the game
-        // down, and the line itself reaches us late. Counting frames instead of ticks took 17.3 s at 30 fps and 6.3 s at 120.
-        Assert.InRange(seconds, 7.9, 12.0);
+        var line = game.Output.Single(l => l.StartsWith("stats: ", StringComparison.Ordinal));
+        TestContext.Current.TestOutputHelper?.WriteLine($"held {seconds:0.00} s; {line}");
+        var stats = line.Split(' ');
+        long Field(string name) => long.Parse(stats.Single(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        // 500 ticks are 8.3 s; counting frames instead of ticks took 17.3 s at 30 fps and 6.3 s at 120. A loaded machine
+        // (CI, other jobs) may fall behind the tick's catch-up cap and slow the game down: the ticks it let go (over the
+        // whole run) are given back on top, with room either side for a line reaching us late.
+        var slowedDown = Field("dropped_ticks") / 60.0;
+        Assert.InRange(seconds, 7.5, 10.5 + slowedDown);
 
         // The stats line counts drawn frames apart from ticks: at 30 fps, two ticks a frame (more on a loaded machine, at most four).
-        var stats = game.Output.Single(l => l.StartsWith("stats: ", StringComparison.Ordinal)).Split(' ');
-        long Field(string name) => long.Parse(stats.Single(p => p.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
         var ratio = (double)Field("ticks") / Field("frames");
         if (fps == 30) Assert.InRange(ratio, 1.6, 4.0);
     }
@@ -98,15 +102,17 @@ public sealed class WindowPlayTests(Display display) : IDisposable
         for (var i = 0; i < 3; i++)
         {
             display.Tool("xdotool", "key", "F12");
-            game.WaitFor(l => l.StartsWith("screenshot: ", StringComparison.Ordinal), TimeSpan.FromSeconds(10), $"screenshot {i + 1} of 3");
+            game.WaitFor(l => l.StartsWith("screenshot: ", StringComparison.Ordinal), Patience, $"screenshot {i + 1} of 3");
         }
-        // Escape reaches the game's own input: the quit panel opens, and its Yes ends the game.
-        display.Tool("xdotool", "key", "Escape");
-        Thread.Sleep(1000);
+        // Escape reaches the game's own input: the quit panel opens (a screenshot after it shows that the tap has been
+        // read), and once it has slid in its Yes ends the game.
+        display.Tool("xdotool", "key", "Escape", "F12");
+        game.WaitFor(l => l.StartsWith("screenshot: ", StringComparison.Ordinal), Patience, "the screenshot after Escape");
+        Thread.Sleep(1500);
         display.Tool("xdotool", "mousemove", "--window", window,
             ((int)yes.X).ToString(CultureInfo.InvariantCulture), ((int)yes.Y).ToString(CultureInfo.InvariantCulture));
         display.Tool("xdotool", "click", "1");
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Equal(0, game.WaitForExit(Patience));
     }
 
     /// <summary>Where the privacy notice's Accept button stands in a 1280x720 window, from the menu scene itself.</summary>

@@ -132,6 +132,26 @@ public sealed class WindowTests(Display display) : IDisposable
         Assert.Equal(3, game.Output.Count(l => l == Tools.WindowCheck.PressedLine));
     }
 
+    // A tap and at once a move on (a touchpad's flick): raylib may read the move before the game reads the tap.
+    [Fact]
+    public void A_click_lands_where_it_was_made_though_the_pointer_moves_on_at_once()
+    {
+        NeedDisplay();
+        if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
+        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        var button = Rect(game.Output, "button");
+        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        string[] At(float x, float y) => ["mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture)];
+        for (var i = 0; i < 3; i++)
+        {
+            display.Tool("xdotool", [.. At(button.Center.X, button.Center.Y), "click", "1", .. At(2, 2)]);
+            game.WaitFor(l => l == Tools.WindowCheck.PressedLine, Patience, $"button press {i + 1} of 3");
+        }
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(Patience));
+    }
+
     private static int CountWhere(Png png, int x0, int x1, Func<(byte R, byte G, byte B), bool> match)
     {
         var n = 0;

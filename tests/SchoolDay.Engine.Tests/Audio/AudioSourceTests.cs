@@ -123,7 +123,8 @@ public sealed class AudioSourceTests
         if (listen) Assert.Equal(0f, f.Heard());
     }
 
-    [Theory]
+    // Worker threads and waits: a lock taken in the wrong place hangs here, which the time limit makes a failure.
+    [Theory(Timeout = 20_000)]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_deferred_clip_is_waited_for_or_held_silent_until_it_is_made(bool hold)
@@ -135,7 +136,7 @@ public sealed class AudioSourceTests
         var clip = AudioClip.Deferred("slow", () =>
         {
             entered.Set();
-            release.Wait();
+            release.Wait(TestContext.Current.CancellationToken);
             return Enumerable.Repeat(0.25f, AudioSystem.SampleRate / 2).ToArray();
         });
         var source = f.Source(clip);

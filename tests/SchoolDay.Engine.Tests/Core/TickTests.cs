@@ -131,12 +131,13 @@ public class TickTests
         host.Run(game, new FrameLimit(5));
         Assert.Equal(5, host.Stats.Frames);
         Assert.Equal(5, host.Stats.Ticks);
-        Assert.Contains(" ticks=5", host.Stats.Line(game.Clock.UnscaledTime));
+        Assert.Contains(" ticks=5 dropped_ticks=0", host.Stats.Line(game.Clock.UnscaledTime));
 
         var window = new FrameStats();
         window.Add(20, ticks: 2);
         window.Add(5, ticks: 0);
         Assert.StartsWith("stats: frames=2 ", window.Line(0));
-        Assert.EndsWith(" ticks=2", window.Line(0));
+        window.DroppedTicks = 7;
+        Assert.EndsWith(" ticks=2 dropped_ticks=7", window.Line(0));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using FsCheck;
 using FsCheck.Fluent;
 using SchoolDay.Engine.Diagnostics;
@@ -52,7 +51,7 @@ public sealed class ScenarioFuzzTests
         var slowest = TimeSpan.Zero;
         var run = Task.Run(() => Check.One(Config.QuickThrowOnFailure.WithMaxTest(cases).WithEndSize(60), Prop.ForAll(Files.ToArbitrary(), text =>
         {
-            var clock = Stopwatch.StartNew();
+            var clock = ThreadCpuClock.StartNew();
             try
             {
                 var script = Language.Parse(text);
@@ -67,6 +66,7 @@ public sealed class ScenarioFuzzTests
             if (clock.Elapsed > slowest) slowest = clock.Elapsed;
         })), TestContext.Current.CancellationToken);
         await run.WaitAsync(TimeSpan.FromMinutes(LongRun.Enabled ? 30 : 2), TestContext.Current.CancellationToken);
-        Assert.True(slowest < TimeSpan.FromSeconds(1), $"one file took {slowest.TotalMilliseconds:0} ms to parse");
+        // Processor time: a loaded machine may keep the thread waiting for a core far longer than a parse takes.
+        Assert.True(slowest < TimeSpan.FromSeconds(1), $"one file took {slowest.TotalMilliseconds:0} ms of processor time to parse");
     }
 }

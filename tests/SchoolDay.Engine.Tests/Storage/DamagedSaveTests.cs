@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using SchoolDay.Engine.Storage;
+using SchoolDay.Tests.Shared;
 using Xunit;
 
 namespace SchoolDay.Engine.Tests.Storage;
@@ -90,12 +90,13 @@ public sealed class DamagedSaveTests : IDisposable
         text.Append('}');
         File.WriteAllText(MainFile, text.ToString());
 
-        var clock = Stopwatch.StartNew();
+        var clock = ThreadCpuClock.StartNew();
         using var store = Open();
-        clock.Stop();
+        var took = clock.Elapsed;
         Assert.Equal(keys - 1, store.GetInt($"K{keys - 1}"));
-        // Counting lines from the start for every key took minutes here; one pass takes well under a second.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"loading {keys} keys took {clock.Elapsed.TotalSeconds:0.0} s");
+        // Counting lines from the start for every key took minutes here; one pass takes well under a second (of
+        // processor time, which a loaded machine does not stretch as it does the wall clock).
+        Assert.True(took < TimeSpan.FromSeconds(10), $"loading {keys} keys took {took.TotalSeconds:0.0} s");
     }
 
     [Fact]

@@ -208,7 +208,7 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(expected, reopened.GetInt("Coins"));
     }
 
-    [Fact]
+    [Fact(Timeout = 60_000)]
     public void Writers_on_other_threads_lose_nothing_while_the_frame_loop_flushes()
     {
         const int threads = 4, rewards = 2000;
@@ -224,6 +224,7 @@ public sealed class ProgressStoreTests : IDisposable
             var frame = 0;
             while (writers.Any(t => t.IsAlive))
             {
+                TestContext.Current.CancellationToken.ThrowIfCancellationRequested();
                 store.SetInt("Frame", ++frame);
                 _ = store.Snapshot();
                 store.Flush();

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Audio;
+using SchoolDay.Tests.Shared;
 
 namespace SchoolDay.Game.Tests.Art.Audio;
 
@@ -95,7 +95,7 @@ public sealed class SoundsTests
         ];
         Assert.Equal(Sounds.Names.Count, recipes.Length);
         foreach (var r in recipes) r();
-        var sw = Stopwatch.StartNew();
+        var sw = ThreadCpuClock.StartNew();
         var each = new List<string>();
         foreach (var r in recipes)
         {
@@ -103,9 +103,10 @@ public sealed class SoundsTests
             r();
             each.Add($"{sw.Elapsed.TotalMilliseconds - t0:0.0}");
         }
-        TestContext.Current.TestOutputHelper?.WriteLine($"all sounds built in {sw.Elapsed.TotalMilliseconds:0.0} ms ({string.Join(", ", each)})");
+        TestContext.Current.TestOutputHelper?.WriteLine($"all sounds built in {sw.Elapsed.TotalMilliseconds:0.0} ms of processor time ({string.Join(", ", each)})");
 
-        // A loose bound (a debug build on a busy machine): it is there to catch a recipe gone quadratic.
+        // A loose bound (a debug build) on this thread's processor time, which a busy machine does not stretch: it is
+        // there to catch a recipe gone quadratic.
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(5), $"building every sound took {sw.Elapsed.TotalMilliseconds:0} ms");
     }
 
