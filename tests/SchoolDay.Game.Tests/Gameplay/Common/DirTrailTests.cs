@@ -1,5 +1,6 @@
 using System.Numerics;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Scenes.Gameplay.Common;
 using SchoolDay.Game.Tests.Gameplay.Morning;
 
@@ -8,8 +9,8 @@ namespace SchoolDay.Game.Tests.Gameplay.Common;
 public class DirTrailTests
 {
     /// <summary>
-    /// She stands at the origin; the trail leads north through a doorway (in front of it at z = 2, through
-    /// it at z = 4) and then east to a place at (6, 0, 4).
+    /// She stands at the origin; the trail leads north through a doorway in a wall along z = 3 (in front of
+    /// it at z = 2, through it at z = 4) and then east to a place at (6, 0, 4).
     /// </summary>
     private static (SmallScene T, DirTrail Trail, SceneObject Her) Doorway()
     {
@@ -19,6 +20,12 @@ public class DirTrailTests
         {
             her = s.Create("Her");
             her.Tag = "Player";
+            foreach (var (from, to) in new[] { (-9f, -0.6f), (0.6f, 9f) })
+            {
+                var wall = s.Create("Wall", null, new Vector3((from + to) / 2, 1.5f, 3f));
+                wall.IsStatic = true;
+                wall.AddComponent(new BoxCollider { Size = new Vector3(to - from, 3f, 0.2f) });
+            }
             var owner = s.Create("Checkpoint");
             trail = MissionKit.WalkTrail(s, owner, [new(0, 0, 2), new(0, 0, 4), new(6, 0, 4)]);
         });
@@ -37,6 +44,10 @@ public class DirTrailTests
     [InlineData(2.5f, 2.5f, 0)]
     // Through both at once (she came round another way): both count.
     [InlineData(0.3f, 4.2f, 2)]
+    // Come round another way, beyond the wall and nearer the place than the doorway is, in sight of it: on to it.
+    [InlineData(3f, 5.5f, 2)]
+    // Nearer the place, but with the wall between: still the doorway.
+    [InlineData(3f, 1f, 0)]
     public void A_point_counts_only_once_she_is_past_it(float x, float z, int current)
     {
         var (t, trail, her) = Doorway();

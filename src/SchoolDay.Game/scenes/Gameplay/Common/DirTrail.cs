@@ -38,8 +38,46 @@ public sealed class DirTrail : Behaviour
         start ??= at;
         // Several points may lie behind her at once (she came in through another door): take them all.
         while (current < Points.Count - 1 && IsPast(current, at)) current++;
+        // Gone by a point wide of it, or come round another way: on to the furthest point she is already
+        // nearer than the point before it, in plain sight.
+        for (var j = Points.Count - 1; j > current; j--)
+        {
+            if (!Overtakes(j, at)) continue;
+            current = j;
+            break;
+        }
         Show();
     }
+
+    /// <summary>
+    /// Whether she is nearer point <paramref name="j"/> than the point before it is, with nothing between her
+    /// and it (so never round a wall's end or through a doorway's wall).
+    /// </summary>
+    private bool Overtakes(int j, Vector3 at)
+    {
+        var next = Points[j].Transform.Position;
+        if (Vector2.Distance(Flat(at), Flat(next)) > Vector2.Distance(Flat(Points[j - 1].Transform.Position), Flat(next)) - OvertakeMargin) return false;
+        if (Owner.Scene is not { } scene) return true;
+        foreach (var up in SightHeights)
+        {
+            var from = at + new Vector3(0, up, 0);
+            var to = new Vector3(next.X, at.Y + up, next.Z);
+            var way = to - from;
+            var length = way.Length();
+            // As wide as she is: a way between two desks that a ray slips through is no way for her.
+            if (length > 1e-3f && scene.Physics.SphereCast(from, SightRadius, way, length, Engine.Physics.PhysicsWorld.AllLayers, false, Traveller()) is not null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How much nearer the point she must be than the point before it.</summary>
+    public const float OvertakeMargin = 0.5f;
+
+    /// <summary>Half her width (and a little), the width of the open way to a point she may go straight to.</summary>
+    public float SightRadius { get; set; } = 0.32f;
+
+    /// <summary>Knee and chest height of a walker (and the car's body), where the way to the next point must be open.</summary>
+    private static readonly float[] SightHeights = [0.5f, 1.2f];
 
     /// <summary>Whether <paramref name="at"/> lies beyond point <paramref name="i"/>, seen along the way from the point before it.</summary>
     public bool IsPast(int i, Vector3 at)

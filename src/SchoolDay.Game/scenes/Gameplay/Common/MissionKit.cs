@@ -104,7 +104,9 @@ internal static partial class MissionKit
             d.Transform.Position = groundPoints[i] + new Vector3(0, height, 0);
             points.Add(d);
         }
-        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers });
+        // A car needs a way as wide as the car to go straight for a point.
+        var sight = travellers.Contains("Player2") ? 1f : 0.32f;
+        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, SightRadius = sight });
     }
 
     /// <summary>
