@@ -80,6 +80,8 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowThread is not null) return;
         CheckDisplay();
+        // No GPU work until drawn: made here so that the first screen's sizes can be rasterised while the window opens.
+        fonts ??= new FontSet(Options.FontPath);
         if (OperatingSystem.IsMacOS()) return;
         windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
         windowThread.Start();
@@ -114,6 +116,7 @@ public sealed unsafe class DesktopHost : IDisposable
             try
             {
                 start?.Invoke();
+                PrefetchFirstFonts(game);
             }
             catch
             {
@@ -127,6 +130,19 @@ public sealed unsafe class DesktopHost : IDisposable
         this.game = null;
         if (openFailure is not null) ExceptionDispatchInfo.Throw(openFailure);
         if (runFailure is not null) ExceptionDispatchInfo.Throw(runFailure);
+    }
+
+    /// <summary>
+    /// The first screen's texts are known once the first scene is made: their font sizes start rasterising
+    /// on workers now, while the window is still opening, rather than one by one in the first frame.
+    /// Runs before the window's thread may draw.
+    /// </summary>
+    private void PrefetchFirstFonts(Game game)
+    {
+        if (fonts is null) return;
+        DrawLists.Collect(game, items);
+        UiDrawer.PrefetchFonts(items, fonts, game.Ui.TextScale);
+        items.Clear();
     }
 
     /// <summary>Close a window that was opened early but never ran (the game could not be prepared).</summary>
@@ -213,7 +229,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
         }
-        fonts = new FontSet(options.FontPath);
+        fonts ??= new FontSet(options.FontPath);
         ui = new UiDrawer(fonts, textures);
     }
 
