@@ -41,6 +41,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private UiDrawer? ui;
     private DeviceAudioOut? audio;
     private bool screenshotKey;
+    private long youngMark;
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -286,6 +287,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
             Stats.DroppedTicks = pacer.DroppedTicks;
             audio?.Pump();
+            CollectYoungGarbage();
 
             if (first)
             {
@@ -296,6 +298,22 @@ public sealed unsafe class DesktopHost : IDisposable
             if (period > 0 && !stop) Pace(clock, t0 + TimeSpan.FromSeconds(period));
         }
     }
+
+    /// <summary>
+    /// The collector sizes its young generation by the processor's cache (tens of megabytes here), and
+    /// every page of it stays resident; the window's frames make garbage steadily, so it is collected
+    /// between frames every few megabytes instead, for a pause of a fraction of a millisecond.
+    /// Headless runs keep the collector's own budget: they make far less garbage per tick.
+    /// </summary>
+    private void CollectYoungGarbage()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - youngMark < YoungGarbageBudget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        youngMark = allocated;
+    }
+
+    private const long YoungGarbageBudget = 3 << 20;
 
     /// <summary>Keep the game's idea of the screen equal to the window, and follow full-screen requests.</summary>
     private static void SyncWindow(Game game)
