@@ -29,6 +29,8 @@ internal sealed class DesktopInput : IDisposable
     private XInputQueue? xInput;
     private readonly List<(bool Down, Vector2? At)> xLeft = [];
     private bool xLeftDown;
+    private Vector2? xMotion;
+    private Vector2? xPointer;
     private readonly List<(KeyboardKey Key, bool Down)> xKeys = [];
     private readonly HashSet<KeyboardKey> xKeysDown = [];
 
@@ -96,6 +98,7 @@ internal sealed class DesktopInput : IDisposable
             buttonPressed = false;
             wheel = xWheel = 0;
             xLeft.Clear();
+            xMotion = null;
             xKeys.Clear();
             Array.Clear(keyPressed);
             Array.Clear(padPressed);
@@ -113,18 +116,34 @@ internal sealed class DesktopInput : IDisposable
 
         UpdateCursorLock(input.CursorLocked && !sceneHeld);
         lastPointer = Raylib.GetMousePosition() + pointerOffset;
+        // Where X last put it: raylib sees no motion while a press here holds the pointer (a drag), nor the
+        // moves made during one afterwards.
+        if (!cursorLocked && xPointer is { } known) lastPointer = known;
         input.SetPointer(lastPointer);
         // With X, every button and wheel step comes from the queue (raylib may see some of them too).
         if (xInput is { Listening: true } x && (!cursorLocked || x.RawThroughGrabs))
         {
             // Every press and release, in order: a quick click is a press and a release, where it was made (raylib may
             // not have seen the motion that brought the pointer there yet).
+            var placed = false;
             foreach (var (down, at) in xLeft)
             {
-                if (at is { } place) input.SetPointer(lastPointer = place);
+                if (at is { } place)
+                {
+                    input.SetPointer(lastPointer = place);
+                    placed = true;
+                }
                 input.SetPointerButton(down);
             }
             if (xLeft.Count > 0) xLeftDown = xLeft[^1].Down;
+            // A move after this frame's press or release waits a frame, so the click stays where it was made.
+            if (!placed && xMotion is { } moved && !cursorLocked)
+            {
+                input.SetPointer(lastPointer = moved);
+                xMotion = null;
+                placed = true;
+            }
+            if (placed && !cursorLocked) xPointer = lastPointer;
             input.SetPointerButton(xLeftDown);
             input.AddScroll(xWheel);
         }
@@ -214,6 +233,7 @@ internal sealed class DesktopInput : IDisposable
     {
         if (wanted == cursorLocked) return;
         cursorLocked = wanted;
+        xPointer = xMotion = null;
         if (wanted)
         {
             Raylib.DisableCursor();
@@ -238,6 +258,7 @@ internal sealed class DesktopInput : IDisposable
             {
                 case 1:
                     xLeft.Add((down, at));
+                    if (at is not null) xMotion = null;
                     break;
                 case 4 when down:
                     xWheel += 1;
@@ -257,6 +278,9 @@ internal sealed class DesktopInput : IDisposable
             if (!down) return;
             fullScreenPressed |= key == KeyboardKey.F11;
             screenshotPressed |= key == KeyboardKey.F12;
+        }, at =>
+        {
+            if (!cursorLocked) xMotion = at;
         });
     }
 

@@ -18,6 +18,7 @@ internal sealed unsafe class XInputQueue : IDisposable
     private const int GenericEvent = 35;
     private const int XiButtonPress = 4;
     private const int XiButtonRelease = 5;
+    private const int XiMotion = 6;
     private const int XiRawButtonPress = 15;
     private const int XiRawButtonRelease = 16;
     private const int XiRawKeyPress = 13;
@@ -83,7 +84,9 @@ internal sealed unsafe class XInputQueue : IDisposable
         var found = FindWindow();
         if (found == 0) return false;
         var mask = stackalloc byte[4];
-        mask[0] = (byte)((1 << XiButtonPress) | (1 << XiButtonRelease));
+        // Motion too: a press here makes this client the holder of the pointer until the release, so
+        // raylib sees no motion of a drag and its pointer stands still where the press was.
+        mask[0] = (byte)((1 << XiButtonPress) | (1 << XiButtonRelease) | (1 << XiMotion));
         var em = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = mask };
         if (XISelectEvents(display, found, &em, 1) != 0) return false;
         var raw = stackalloc byte[4];
@@ -106,9 +109,10 @@ internal sealed unsafe class XInputQueue : IDisposable
     /// Hand every button event since the last call to <paramref name="onButton"/>: the button (1 left,
     /// 2 middle, 3 right, 4/5 wheel), down or up, and where in the window it happened, or null for a raw
     /// event (anywhere on the screen, without a place; the only kind while the pointer is grabbed); and every key event to <paramref name="onKey"/>: the
-    /// key's unshifted symbol in the first layout (0 for a key without one), down or up.
+    /// key's unshifted symbol in the first layout (0 for a key without one), down or up; and every move of
+    /// the pointer over the window, held or not, to <paramref name="onMotion"/>.
     /// </summary>
-    public void Drain(Action<int, bool, Vector2?> onButton, Action<ulong, bool> onKey)
+    public void Drain(Action<int, bool, Vector2?> onButton, Action<ulong, bool> onKey, Action<Vector2> onMotion)
     {
         var ev = stackalloc byte[256];
         while (XPending(display) > 0)
@@ -128,6 +132,9 @@ internal sealed unsafe class XInputQueue : IDisposable
                 {
                     case XiButtonPress or XiButtonRelease:
                         onButton(e->Detail, e->EvType == XiButtonPress, new Vector2((float)e->EventX, (float)e->EventY));
+                        break;
+                    case XiMotion:
+                        onMotion(new Vector2((float)e->EventX, (float)e->EventY));
                         break;
                     case XiRawButtonPress or XiRawButtonRelease:
                         onButton(e->Detail, e->EvType == XiRawButtonPress, null);

@@ -118,7 +118,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>Upload what was added and draw it; <paramref name="setMaterial"/> sets texture and lighting mode.</summary>
-    public void Draw(Action<Texture?, bool> setMaterial, Raylib_cs.Material material)
+    public void Draw(Func<Texture?, bool, Raylib_cs.Material> setMaterial)
     {
         Draws = 0;
         Triangles = 0;
@@ -134,8 +134,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
                 Raylib.UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexColors, m.Colors, b.Vertices * 4, 0);
                 Raylib.UpdateMeshBuffer(m, Raylib_cs.Mesh.VboIdIndexIndices, m.Indices, b.Indices * 2, 0);
                 m.TriangleCount = b.Indices / 3;
-                setMaterial(texture, unlit);
-                Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+                Raylib.DrawMesh(m, setMaterial(texture, unlit), Matrix4x4.Identity);
                 Draws++;
                 Triangles += m.TriangleCount;
             }

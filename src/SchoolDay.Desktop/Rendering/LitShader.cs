@@ -5,19 +5,28 @@ using Color = SchoolDay.Engine.Core.Color;
 
 namespace SchoolDay.Desktop.Rendering;
 
+/// <summary>What a draw needs of the lighting shader: whether it samples a texture, whether the sun lights it.</summary>
+internal enum ShadeKind
+{
+    LitTextured,
+    Lit,
+    UnlitTextured,
+    Unlit,
+    Sky,
+}
+
 /// <summary>
-/// The one lighting shader: sun (Lambert), hemisphere ambient, a little rim light and distance fog
-/// toward the sky colour; it also paints the sky dome (a gradient and the sun) when the specular
-/// colour's green channel says so. Lighting runs per pixel: a software rasteriser shades vertices on the
-/// drawing thread but spreads pixels over all cores, so light in the pixel shader is the cheaper place
-/// once scenes have many vertices (measured with --bench-draw). The specular colour's red channel
-/// marks unlit materials. The sky is the exception: its gradient is worked out at the dome's vertices
-/// and only the sun is left to the pixels near it, since outdoors the sky fills half the window.
+/// The lighting shader: sun (Lambert), hemisphere ambient, a little rim light and distance fog toward the
+/// sky colour, and the sky dome (a gradient and the sun). It is one source built into a program per
+/// <see cref="ShadeKind"/> rather than one program that branches on the material: the software rasteriser
+/// runs both sides of a branch for every pixel, so a branch on the material made every floor pixel pay for
+/// the sky's sun and a texture fetch of the white texture, and every unlit pixel pay for the light.
+/// Lighting runs per pixel: vertices are shaded on the drawing thread but pixels on all cores. The sky's
+/// gradient is worked out at the dome's vertices; only the sun is left to the pixels near it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,122 +35,188 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec4 colSpecular;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         uniform vec3 skyColor;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #if defined(LIT) || defined(SKY)
         out vec3 fragToEye;
+        #endif
+        #ifdef LIT
+        out vec3 fragNormal;
+        #endif
+        #ifndef SKY
         out float fragFog;
+        #endif
         void main()
         {
-            fragColor = vertexColor * colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #if defined(LIT) || defined(SKY)
             fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #endif
+        #ifdef LIT
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #endif
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SKY
+            // The sky dome (a unit sphere round the eye): the horizon is the fog colour, deepening to the
+            // zenith, with a lighter haze just above the horizon.
+            float up = clamp(normalize(vertexPosition).y, -1.0, 1.0);
+            vec3 zenith = skyColor * vec3(0.55, 0.72, 0.98);
+            vec3 haze = mix(skyColor, vec3(1.0), 0.22);
+            vec3 sky = up > 0.0
+                ? mix(mix(haze, skyColor, smoothstep(0.0, 0.08, up)), zenith, smoothstep(0.05, 0.75, up))
+                : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
+            fragColor = vec4(sky, 1.0);
+        #else
+            fragColor = vertexColor * colDiffuse;
             // Eye distance is the clip w of a perspective view: fog for free. It eases in, so the near
             // town stays crisp and the far end melts into the haze at the horizon.
             float f = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             fragFog = f * (2.0 - f) * 0.82;
-            fragTexCoord = vertexTexCoord;
-            if (colSpecular.g > 0.5)
-            {
-                // The sky dome (a unit sphere round the eye): the horizon is the fog colour, deepening to
-                // the zenith, with a lighter haze just above the horizon.
-                float up = clamp(normalize(vertexPosition).y, -1.0, 1.0);
-                vec3 zenith = skyColor * vec3(0.55, 0.72, 0.98);
-                vec3 haze = mix(skyColor, vec3(1.0), 0.22);
-                vec3 sky = up > 0.0
-                    ? mix(mix(haze, skyColor, smoothstep(0.0, 0.08, up)), zenith, smoothstep(0.05, 0.75, up))
-                    : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
-                fragColor = vec4(sky, 1.0);
-            }
+        #endif
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragToEye;
-        in float fragFog;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colSpecular;
+        #endif
+        #if defined(LIT) || defined(SKY)
+        in vec3 fragToEye;
+        #endif
+        #ifdef LIT
+        in vec3 fragNormal;
+        uniform vec3 ambientColor;
+        #endif
+        #ifndef SKY
+        in float fragFog;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            if (colSpecular.g > 0.5)
+        #ifdef SKY
+            // The gradient comes from the vertices; the sun is a disc with a glow round it, worked out
+            // only in the part of the sky round the sun (the glow is gone past 50 degrees).
+            vec3 sky = fragColor.rgb;
+            float toSun = dot(normalize(-fragToEye), -sunDirection);
+            if (toSun > 0.64)
             {
-                // The sky's gradient comes from the vertices; the sun is a disc with a glow round it,
-                // worked out only in the part of the sky round the sun (the glow is gone past 50 degrees).
-                vec3 sky = fragColor.rgb;
-                float toSun = dot(normalize(-fragToEye), -sunDirection);
-                if (toSun > 0.64)
-                {
-                    sky += sunColor * (pow(toSun, 900.0) * 1.6 + pow(toSun, 60.0) * 0.28 + pow(toSun, 6.0) * 0.08);
-                }
-                finalColor = vec4(min(sky, vec3(1.0)), 1.0);
-                return;
+                sky += sunColor * (pow(toSun, 900.0) * 1.6 + pow(toSun, 60.0) * 0.28 + pow(toSun, 6.0) * 0.08);
             }
+            finalColor = vec4(min(sky, vec3(1.0)), 1.0);
+        #else
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 base = fragColor;
+        #endif
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground; the
+            // rim term brightens faces seen edge-on so silhouettes stand off the background.
+            float up = 0.5 + 0.5 * n.y;
+            float facing = max(dot(n, normalize(fragToEye)), 0.0);
+            float rim = (1.0 - facing) * (1.0 - facing);
+            vec3 lit = base.rgb * (ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim));
+        #else
             vec3 lit = base.rgb;
-            if (colSpecular.r < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float sun = max(dot(n, -sunDirection), 0.0);
-                // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground;
-                // the rim term brightens faces seen edge-on so silhouettes stand off the background.
-                float up = 0.5 + 0.5 * n.y;
-                float facing = max(dot(n, normalize(fragToEye)), 0.0);
-                float rim = (1.0 - facing) * (1.0 - facing);
-                lit = base.rgb * (ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim));
-            }
+        #endif
             finalColor = vec4(mix(lit, skyColor, fragFog), base.a);
+        #endif
         }
         """;
 
-    private readonly int sunDirection, sunColor, ambientColor, skyColor, viewPosition, fogRange;
+    private static readonly ShadeKind[] Kinds = Enum.GetValues<ShadeKind>();
 
-    public LitShader()
+    private readonly Program[] programs;
+
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the lighting shader did not compile on this graphics driver");
-        Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(Shader, "colSpecular");
-        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        public Program(ShadeKind kind)
+        {
+            var defines = kind switch
+            {
+                ShadeKind.LitTextured => "#define LIT\n#define TEXTURED\n",
+                ShadeKind.Lit => "#define LIT\n",
+                ShadeKind.UnlitTextured => "#define TEXTURED\n",
+                ShadeKind.Sky => "#define SKY\n",
+                _ => "",
+            };
+            var head = "#version 330\n" + defines;
+            Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException($"the lighting shader ({kind}) did not compile on this graphics driver");
+            SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+            SkyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+            ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public int SunDirection { get; }
+
+        public int SunColor { get; }
+
+        public int AmbientColor { get; }
+
+        public int SkyColor { get; }
+
+        public int ViewPosition { get; }
+
+        public int FogRange { get; }
     }
 
-    public Shader Shader { get; }
+    public LitShader() => programs = Array.ConvertAll(Kinds, k => new Program(k));
+
+    /// <summary>The program for one kind of draw.</summary>
+    public Shader For(ShadeKind kind) => programs[(int)kind].Shader;
+
+    /// <summary>The program for a material: untextured draws skip the texture fetch, unlit ones the light.</summary>
+    public static ShadeKind KindOf(bool textured, bool unlit) =>
+        unlit ? (textured ? ShadeKind.UnlitTextured : ShadeKind.Unlit) : (textured ? ShadeKind.LitTextured : ShadeKind.Lit);
 
     public void SetFrame(SceneEnvironment env, Vector3 eye, float far)
     {
         var dir = env.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
-        Set(sunDirection, dir);
-        Set(sunColor, Rgb(env.SunColor));
-        Set(ambientColor, Rgb(env.AmbientColor));
-        Set(skyColor, Rgb(env.SkyColor));
-        Set(viewPosition, eye);
         // Fog starts some way off so rooms and the street near her stay crisp; beyond a few hundred
         // metres the town fades into the horizon's haze.
         var range = new Vector2(MathF.Min(40f, far * 0.3f), MathF.Min(far, 320f));
-        Raylib.SetShaderValue(Shader, fogRange, &range, ShaderUniformDataType.Vec2);
+        foreach (var p in programs)
+        {
+            Set(p.Shader, p.SunDirection, dir);
+            Set(p.Shader, p.SunColor, Rgb(env.SunColor));
+            Set(p.Shader, p.AmbientColor, Rgb(env.AmbientColor));
+            Set(p.Shader, p.SkyColor, Rgb(env.SkyColor));
+            Set(p.Shader, p.ViewPosition, eye);
+            if (p.FogRange >= 0) Raylib.SetShaderValue(p.Shader, p.FogRange, &range, ShaderUniformDataType.Vec2);
+        }
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void Set(Shader shader, int loc, Vector3 v)
+    {
+        // A uniform the linker dropped from this program has no location.
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in programs) Raylib.UnloadShader(p.Shader);
+    }
 }

@@ -47,14 +47,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool Mirrored;
     }
 
-    private readonly Action<Texture?, bool> setBatchMaterial;
+    private readonly Func<Texture?, bool, RlMaterial> setBatchMaterial;
 
     public SceneRenderer(GpuTextureCache textures)
     {
         this.textures = textures;
-        setBatchMaterial = (tex, unlit) => SetMaterial(Color.White, tex, unlit);
+        setBatchMaterial = (tex, unlit) =>
+        {
+            SetMaterial(Color.White, tex, unlit);
+            return material;
+        };
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = shader.For(ShadeKind.Lit);
     }
 
     public RenderCounters Counters { get; private set; }
@@ -147,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             triangles += c.Gpu.Mesh.TriangleCount;
         }
         var t2 = Stopwatch.GetTimestamp();
-        small.Draw(setBatchMaterial, material);
+        small.Draw(setBatchMaterial);
         calls += small.Draws;
         triangles += small.Triangles;
         var t3 = Stopwatch.GetTimestamp();
@@ -245,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
         maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextureCache.White;
-        maps[(int)MaterialMapIndex.Specular].Color = new RlColor(0, 255, 0, 255);
+        material.Shader = shader.For(ShadeKind.Sky);
         // The dome's faces lie a little inside its radius; geometry beyond them is in the haze anyway.
         var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.97f) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableDepthMask();
@@ -315,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture, frame);
-        maps[(int)MaterialMapIndex.Specular].Color = unlit ? new RlColor(255, 0, 0, 255) : new RlColor(0, 0, 0, 255);
+        material.Shader = shader.For(LitShader.KindOf(texture is not null, unlit));
     }
 
     private void DropBatchesOfOldScenes(Game game)

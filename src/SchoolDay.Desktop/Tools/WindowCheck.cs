@@ -15,11 +15,15 @@ namespace SchoolDay.Desktop.Tools;
 /// It prints "ready" with the screen rectangles of the text, the button and the box, then answers:
 /// "shot PATH" (a screenshot; answers "shot-saved PATH" or "shot-failed ..."), "quit". The window must be
 /// 1280x720 for the rectangles to hold.
-/// A press of the button logs "window-check: button pressed". The check ends itself after a minute.
+/// A press of the button logs "window-check: button pressed"; the end of a drag logs how far it went across.
+/// The check ends itself after a minute.
 /// </summary>
 public sealed class WindowCheck : IRunController
 {
     public const string PressedLine = "window-check: button pressed";
+
+    /// <summary>Logged when a drag on the scene ends, followed by how far it went across, in pixels the game saw.</summary>
+    public const string DraggedLine = "window-check: dragged ";
 
     public static readonly ScreenRect TextRect = new(40, 30, 560, 70);
     public static readonly ScreenRect ButtonRect = new(980, 560, 240, 100);
@@ -162,6 +166,18 @@ public sealed class WindowCheck : IRunController
     /// <summary>What the button runs: logs the press and says so on the button.</summary>
     public sealed class CheckHandler : Behaviour
     {
+        private float dragged;
+
+        protected override void OnFrame()
+        {
+            var input = Game.Input;
+            if (input.PointerHeld) dragged += input.LookAxes.X * Engine.Input.InputState.PixelsPerAxisUnit;
+            if (input.PointerReleased)
+            {
+                Game.Log.Write(DraggedLine + MathF.Round(dragged).ToString(CultureInfo.InvariantCulture));
+                dragged = 0f;
+            }
+        }
 
         public void Pressed()
         {

@@ -152,6 +152,32 @@ public sealed class WindowTests(Display display) : IDisposable
         Assert.Equal(0, game.WaitForExit(Patience));
     }
 
+    // Holding the button makes the game's X connection the pointer's holder, and the window's own events stop.
+    [Fact]
+    public void A_drag_with_the_button_held_moves_the_pointer_the_game_sees()
+    {
+        NeedDisplay();
+        if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
+        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
+        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        string[] At(int x, int y) => ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)];
+        display.Tool("xdotool", At(300, 200));
+        Thread.Sleep(100);
+        display.Tool("xdotool", "mousedown", "1");
+        for (var x = 320; x <= 600; x += 20)
+        {
+            display.Tool("xdotool", At(x, 200));
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(100);
+        display.Tool("xdotool", "mouseup", "1");
+        var line = game.WaitFor(l => l.StartsWith(Tools.WindowCheck.DraggedLine, StringComparison.Ordinal), Patience, "the end of the drag");
+        Assert.Equal(300f, float.Parse(line[Tools.WindowCheck.DraggedLine.Length..], CultureInfo.InvariantCulture), 1f);
+        game.Send("quit");
+        Assert.Equal(0, game.WaitForExit(Patience));
+    }
+
     private static int CountWhere(Png png, int x0, int x1, Func<(byte R, byte G, byte B), bool> match)
     {
         var n = 0;

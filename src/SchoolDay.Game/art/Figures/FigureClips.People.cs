@@ -20,15 +20,15 @@ internal static partial class FigureClips
         (0f, Rest.LegL(80, 10).LegR(80, 10).Knees(85).Arms(45, 10, 20).Elbows(80).Head(8, 20)),
         (1.5f, Rest.LegL(78, 12).LegR(82, 8).Knees(80).Arms(42, 10, 22).Elbows(85).Head(12, 25)));
 
-    /// <summary>Lying on the back, breathing (head toward the figure's back, feet forward).</summary>
+    /// <summary>Lying on the back, arms down by the sides, breathing (head toward the figure's back, feet forward).</summary>
     public static AnimationClip ChildLie { get; } = Clip("Lie", 3f, true,
-        (0f, Lying.Arms(20, 30).Elbows(50).Knees(15).LegL(10)),
-        (1.5f, Lying.Arms(20, 30).Elbows(50).Knees(15).LegL(10).Chest(-3)));
+        (0f, Lying.Arms(6, 14).Elbows(12).Knees(15).LegL(10)),
+        (1.5f, Lying.Arms(6, 14).Elbows(12).Knees(15).LegL(10).Chest(-3)));
 
-    /// <summary>Asleep on her back, a hand on her belly, head turned on the pillow.</summary>
+    /// <summary>Asleep on her back under the covers, arms at her sides, head turned on the pillow.</summary>
     public static AnimationClip Sleep { get; } = Clip("Sleep", 4.5f, true,
-        (0f, Lying.ArmR(15, 10).ElbowR(85, 75).ArmL(0, 8).Head(0, 18).KneeL(12).LegL(6)),
-        (2.2f, Lying.ArmR(15, 10).ElbowR(85, 75).ArmL(0, 8).Head(0, 18).KneeL(12).LegL(6).Chest(-4).Back(-1)));
+        (0f, Lying.ArmR(0, 8).ElbowR(6).ArmL(0, 8).ElbowL(6).Head(0, 18).KneeL(12).LegL(6).FootL(35).FootR(35)),
+        (2.2f, Lying.ArmR(0, 8).ElbowR(6).ArmL(0, 8).ElbowL(6).Head(0, 18).KneeL(12).LegL(6).FootL(35).FootR(35).Chest(-4).Back(-1)));
 
     private static Pose Toddler => Rest.Arms(8, 14).Elbows(25).Knees(8).LegL(4).LegR(4);
 

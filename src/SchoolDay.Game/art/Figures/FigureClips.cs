@@ -32,7 +32,7 @@ internal static partial class FigureClips
         (0f, Stand),
         (0.6f, Reach(0)),
         (1.0f, Reach(1)),
-        (1.8f, Stand.ArmR(30, 6).ElbowR(75).HandR(10)));
+        (1.8f, Stand.ArmR(30, 6).ElbowR(48).HandR(10)));
 
     /// <summary>Pushing the trolley: both hands forward on the handle (an upper-body clip; the legs walk).</summary>
     public static AnimationClip Push { get; } = Cycle("Push", 1.0f, Trolley(-2), Trolley(2));

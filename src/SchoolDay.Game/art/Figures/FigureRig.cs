@@ -116,8 +116,8 @@ internal static class FigureRig
         switch (k.Bottom)
         {
             case Bottom.Skirt:
-                // Pleated: sixteen soft folds, a darker hem.
-                p.Lathe(Vector3.Zero, P(0.075f, 0.118f, 0.0f, 0.14f, -0.12f, 0.175f, -0.25f, 0.205f), k.BottomColor, widthScale: w, depthScale: 0.8f, segments: 32, shade: Folds(16, 0.16f));
+                // Pleated: sixteen soft folds, a darker hem; full enough at the hips to cover the tops of the thighs.
+                p.Lathe(Vector3.Zero, P(0.075f, 0.118f, 0.0f, 0.158f, -0.12f, 0.184f, -0.25f, 0.207f), k.BottomColor, widthScale: w, depthScale: 0.8f, segments: 32, shade: Folds(16, 0.16f));
                 p.Lathe(Vector3.Zero, P(-0.235f, 0.202f, -0.255f, 0.208f, -0.262f, 0.19f), k.BottomColor.Scaled(0.78f), widthScale: w, depthScale: 0.8f, segments: 32, smooth: 1);
                 break;
             case Bottom.LongSkirt:
@@ -166,10 +166,10 @@ internal static class FigureRig
         var blazer = k.Sleeves == Sleeves.Long && k.Collar && k.Bottom != Bottom.Swimsuit;
         if (blazer)
         {
-            // An open blazer: the shirt shows in a V between lapels that lie flat on the chest and
-            // meet at the top button (lapels alone, dark on the jacket, read as a scarf).
+            // An open blazer: the shirt shows in a V between lapels that lie flat on the chest, wide at
+            // the collar and meeting at the top button (splayed the other way they read as a scarf's ends).
             p.Sphere(new Vector3(0, 0.15f, 0.091f), new Vector3(0.05f, 0.085f, 0.011f), Color.FromHex("#F4F4F2"), segments: 12);
-            foreach (var x in new[] { -1f, 1f }) p.Sphere(new Vector3(x * 0.031f, 0.14f, 0.097f), new Vector3(0.022f, 0.09f, 0.007f), top.Scaled(0.9f), segments: 10, roll: x * 18f);
+            foreach (var x in new[] { -1f, 1f }) p.Sphere(new Vector3(x * 0.034f, 0.145f, 0.097f), new Vector3(0.02f, 0.09f, 0.007f), top.Scaled(0.9f), segments: 10, roll: x * -18f);
             foreach (var y in new[] { 0.04f, -0.01f }) p.Sphere(new Vector3(0.012f, y, 0.094f), new Vector3(0.009f), Color.FromHex("#D9B44A"), segments: 6);
         }
         if (k.Accent is { } tie && k.Bottom != Bottom.Swimsuit)

@@ -12,8 +12,9 @@ public static class Furniture
 {
     public const float BedTop = 0.55f;
     public const float TableTop = 0.76f;
+    public const float BedWidth = 1.6f;
 
-    public static SceneObject Bed(PropKit kit, SceneObject parent, Vector3 pos, float yaw, string blanketHex, float width = 1.6f, float length = 2.1f)
+    public static SceneObject Bed(PropKit kit, SceneObject parent, Vector3 pos, float yaw, string blanketHex, float width = BedWidth, float length = 2.1f)
     {
         var p = kit.Palette;
         var wood = p.Color("wood-dark", "#7A5233");

@@ -82,4 +82,68 @@ public static class PropMeshes
             return mesh;
         }
     }
+    /// <summary>
+    /// A duvet over someone lying under it: a soft hump across X (<paramref name="width"/> wide,
+    /// <paramref name="rise"/> high over the origin) that hangs <paramref name="drop"/> down both sides,
+    /// from z = 0 to <paramref name="length"/>, closed at both ends.
+    /// </summary>
+    public static Mesh Duvet(float width, float length, float rise, float drop)
+    {
+        const int steps = 14;
+        var hw = width / 2;
+        var profile = new List<Vector2> { new(-hw, -drop) };
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = -hw + width * i / steps;
+            var t = 1f - (x / hw) * (x / hw);
+            profile.Add(new Vector2(x, rise * MathF.Pow(MathF.Max(t, 0f), 0.45f)));
+        }
+        profile.Add(new Vector2(hw, -drop));
+
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        int V(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+            return positions.Count - 1;
+        }
+        // Smooth normals along the profile, from its neighbours.
+        Vector3 Normal(int i)
+        {
+            var a = profile[Math.Max(i - 1, 0)];
+            var b = profile[Math.Min(i + 1, profile.Count - 1)];
+            var d = Vector2.Normalize(b - a);
+            return new Vector3(-d.Y, d.X, 0);
+        }
+        var rows = new List<(int Near, int Far)>();
+        for (var i = 0; i < profile.Count; i++)
+        {
+            var p = profile[i];
+            var n = Normal(i);
+            var u = (float)i / (profile.Count - 1);
+            rows.Add((V(new Vector3(p.X, p.Y, 0), n, new Vector2(u, 0)), V(new Vector3(p.X, p.Y, length), n, new Vector2(u, 1))));
+        }
+        for (var i = 0; i + 1 < rows.Count; i++)
+        {
+            var (a, b) = rows[i];
+            var (d, c) = rows[i + 1];
+            indices.AddRange([a, b, c, a, c, d]);
+        }
+        foreach (var (z, facing) in new[] { (0f, -1f), (length, 1f) })
+        {
+            var n = new Vector3(0, 0, facing);
+            var centre = V(new Vector3(0, -drop, z), n, new Vector2(0.5f, 0.5f));
+            var ring = profile.Select(p => V(new Vector3(p.X, p.Y, z), n, new Vector2(0.5f + p.X / width, 0.5f))).ToList();
+            for (var i = 0; i + 1 < ring.Count; i++)
+            {
+                if (facing > 0) indices.AddRange([centre, ring[i + 1], ring[i]]);
+                else indices.AddRange([centre, ring[i], ring[i + 1]]);
+            }
+        }
+        return new Mesh("duvet", [.. positions], [.. normals], [.. uvs], [.. indices]);
+    }
 }

@@ -18,6 +18,9 @@ internal static class HomeBuilder
     private const float South = -18f, Middle = -8f, North = 0f, BedroomEast = -200f;
     private const float Floor = TownLayout.FloorTop;
     private const float WallTop = 3.1f;
+
+    /// <summary>Her bed's blanket; the covers over her when she sleeps match it.</summary>
+    public const string BedBlanket = "#E86A92";
     private const string Place = "Home";
 
     public static HomeAnchors Build(TownContext ctx)
@@ -225,7 +228,7 @@ internal static class HomeBuilder
         var k = ctx.Static;
         var p = ctx.Palette;
         var room = k.Group("Bedroom", home, Vector3.Zero);
-        var bed = Furniture.Bed(k, room, new(-209.5f, Floor, -1.35f), 180, "#E86A92");
+        var bed = Furniture.Bed(k, room, new(-209.5f, Floor, -1.35f), 180, BedBlanket);
         Furniture.Table(k, room, new(-207.95f, Floor, -0.45f), 0, 0.45f, 0.45f, "#F3E3C3", "#B07A48", 0.55f);
         k.Cylinder(room, "LampBase", new(-207.95f, Floor + 0.55f, -0.45f), 0.07f, 0.3f, p.Color("brass", "#D8B46A"), 8);
         k.Cylinder(room, "LampShade", new(-207.95f, Floor + 0.85f, -0.45f), 0.16f, 0.2f, p.Color("lampshade", "#FFF3C4", unlit: true), 10);

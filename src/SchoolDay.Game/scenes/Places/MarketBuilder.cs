@@ -46,7 +46,8 @@ internal static class MarketBuilder
         k.Box(market, "Cornice", new(x1, WallTop + 0.15f, (z0 + z1) / 2), new(0.4f, 0.3f, b.Size.Z + 0.4f), orange);
         k.Box(market, "Band", new((x0 + x1) / 2, 0.3f, z0 - 0.13f), new(b.Size.X, 0.6f, 0.06f), orange);
         k.Box(market, "Awning", new((x0 + x1) / 2, 3.45f, z0 - 0.8f), new(b.Size.X - 1f, 0.08f, 1.6f), p.Textured("awning", "awning", TownTextures.Awning), new Vector3(2f, 1f, 1.6f), MathUtil.Euler(14, 0, 0));
-        ctx.Sign(market, "MARKET", new(TownLayout.MarketEntryX + 4f, 4.55f, z0 - 0.2f), 1.5f, 180, "#F28C28", "#FFFFFF", "#2F7D3F");
+        // Over the left-hand window: seen from the car park, above the door it would sit under the note at the top of the screen.
+        ctx.Sign(market, "MARKET", new(TownLayout.MarketEntryX - 10.3f, 4.45f, z0 - 0.2f), 1.1f, 180, "#F28C28", "#FFFFFF", "#2F7D3F");
         // A pole sign by the road so the shop reads from the drive.
         var pole = k.Group("RoadSign", market, new(TownLayout.MarketEntryX + 9f, 0, -25.4f));
         k.Box(pole, "Post", new(0, 1.7f, 0), new(0.25f, 3.4f, 0.25f), p.Color("lamp-metal", "#3D4650"));

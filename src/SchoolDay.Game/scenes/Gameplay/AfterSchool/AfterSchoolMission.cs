@@ -27,7 +27,7 @@ public static class AfterSchoolMission
     public const float ArrivalYaw = 180f;
 
     /// <summary>The driver's door lock on the family car, in the car's own frame (its left side, +z forward).</summary>
-    public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.07f, 1.02f, -0.2f);
+    public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.03f, 1f, -0.2f);
 
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
@@ -80,19 +80,22 @@ public static class AfterSchoolMission
         lockKey.Name = "DropKey";
         var seated = MathUtil.Euler(0, 90f, 0);
         lockKey.Transform.LocalRotation = seated;
-        // Larger than the one in her hand, so that its turn reads from the camera.
-        lockKey.Transform.LocalScale = new Vector3(2.2f);
         lockKey.SetActive(false);
-        // Over her left shoulder onto the lock, while she turns the key; it rides with the car to its bay.
-        var lockCamera = scene.Create("UnlockCamera", ctx.Car, new Vector3(-2.75f, 1.75f, -1.85f));
-        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(0, -0.05f, 0.15f)));
-        lockCamera.AddComponent(new Camera { FieldOfView = 42f, Depth = 2 });
+        // She turns it facing the door, her right hand (held in front of her) just past the key.
+        var unlockSpot = scene.Create("UnlockSpot", ctx.Car, LockOffset with { X = LockOffset.X - 0.38f, Y = 0f, Z = LockOffset.Z + 0.24f });
+        unlockSpot.Transform.LocalRotation = seated;
+        // Close along the car's side from behind her right hand, low, onto the lock and up to her face, so
+        // that the key's turn reads; it rides with the car to its bay.
+        var lockCamera = scene.Create("UnlockCamera", ctx.Car, new Vector3(-2.35f, 1.2f, -1.55f));
+        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(-0.3f, 0.2f, 0.12f)));
+        lockCamera.AddComponent(new Camera { FieldOfView = 46f, Depth = 2 });
         lockCamera.SetActive(false);
 
         var pickButton = ActionButton(canvas, "ScrewButton", "Pick up the key", color: Sun.Scaled(0.85f));
         pickButton.BindClick(level, nameof(Level_9.Screw));
 
         var unlock = Screen(canvas, "ScrewButton2");
+        unlock.AddComponent(new StandAtSpot { Spot = unlockSpot });
         var unlockButton = HoldButton(unlock, "UnlockButton", "Unlock the car", color: Leaf);
         unlockButton.BindPress(level, nameof(Level_9.Screw2Press)).BindRelease(level, nameof(Level_9.Screw2PressUp));
         var (_, fill) = Bar(unlock, "UnlockBar", "Turning the spare key...", UiRect.Anchored(Anchor.Bottom, new Vector2(-120, -40), new Vector2(600, 110)), Leaf);

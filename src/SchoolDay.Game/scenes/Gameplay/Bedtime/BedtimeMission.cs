@@ -4,8 +4,10 @@ using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Figures;
+using SchoolDay.Game.Art.Props;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Scenes.Places;
 using static SchoolDay.Game.Scenes.Gameplay.Common.MissionKit;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Bedtime;
@@ -42,6 +44,7 @@ public static class BedtimeMission
         third.Name = "BedCheckpoint";
         third.SetActive(false);
 
+        var kit = new PropKit(scene, town.Palette, isStatic: false);
         var waiting = FigureAt(scene, FigureKind.DummyChild, group, home.ChildSpot.Transform, "DummyChild");
         waiting.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
 
@@ -54,17 +57,24 @@ public static class BedtimeMission
 
         var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
         inCot.GetComponent<Animator>()!.Play("Lie");
+        kit.Part(inCot, "CotBlanket", PropMeshes.Duvet(0.66f, 0.74f, 0.15f, 0.04f), kit.Palette.Color("cot-blanket", "#FFC9DE"), new Vector3(0, -0.04f, -0.13f));
         inCot.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
         inCot.SetActive(false);
 
         var look = Dressed(ChosenLook(ctx), FigureLooks.DummyMom);
         var mom = FigureAt(scene, look, FigureRole.Sleeper, group, home.BedLieSpot.Transform, "DummyMom");
         mom.GetComponent<Animator>()!.Play("Sleep");
+        // Under the covers up to her shoulders: the bed's own blanket lies flat, so she would lie on top of it.
+        var covers = kit.Palette.Color($"blanket-{HomeBuilder.BedBlanket}", HomeBuilder.BedBlanket);
+        // Up the bed so her head is on the pillow; the covers reach from her shoulders to the foot of the bed.
+        mom.Transform.Position += mom.Transform.Rotation.Rotate(new Vector3(0, -0.03f, -0.2f));
+        kit.Part(mom, "Duvet", PropMeshes.Duvet(Furniture.BedWidth + 0.06f, 1.5f, 0.28f, 0.23f), covers, new Vector3(0, 0.01f, -0.24f));
+        kit.Part(mom, "Turndown", PropMeshes.Duvet(Furniture.BedWidth + 0.08f, 0.14f, 0.3f, 0.24f), kit.Palette.Color("linen", "#F6F1E7"), new Vector3(0, 0.01f, -0.28f));
         // The closing shot belongs to the sleeping figure, so it comes on with her.
         var bed = home.BedLieSpot.Transform.Position;
         var shot = scene.Create("SleepCamera", mom);
-        shot.Transform.Position = bed + new Vector3(2.6f, 2.1f, -2.4f);
-        shot.Transform.LookAt(bed + new Vector3(0, 0.2f, 0.4f));
+        shot.Transform.Position = bed + new Vector3(1.45f, 1.8f, -1f);
+        shot.Transform.LookAt(bed + new Vector3(0, 0.3f, 0.45f));
         shot.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2 });
         mom.SetActive(false);
 

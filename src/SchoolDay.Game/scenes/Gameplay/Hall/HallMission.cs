@@ -56,18 +56,20 @@ public static class HallMission
 
         var dancer = FigureAt(scene, ChosenLook(ctx), FigureRole.Dancer, group, stage.DanceSpot.Transform, "PlayerDance");
         dancer.GetComponent<Engine.Animation.Animator>()!.Play("HumanoidIdle");
-        // The dance camera belongs to the dancer, so it comes on with her: in the front row, looking up at her.
+        // The dance camera belongs to the dancer, so it comes on with her: close in front of the stage, so
+        // that she fills the picture between the note at the top and the dance buttons at the bottom.
         var spot = stage.DanceSpot.Transform;
         var cam = CameraAt(scene, dancer, "DanceCamera", stage.DanceCamera.Transform, 46f, depth: 2, far: 600f);
-        cam.Transform.Position = spot.Position + spot.Forward * 6.2f + new Vector3(0, 1.1f, 0);
-        cam.Transform.LookAt(spot.Position + new Vector3(0, 0.95f, 0));
+        cam.Transform.Position = spot.Position + spot.Forward * 4f + new Vector3(0, 1f, 0);
+        cam.Transform.LookAt(spot.Position + new Vector3(0, 0.72f, 0));
         dancer.AddComponent(new StageLights { Lamps = [.. stage.Lights], Centre = stage.DanceSpot.Transform.Position });
         dancer.SetActive(false);
 
         var screen = Screen(canvas, "DanceCanvas");
         var dance = screen.AddComponent<Dance>();
         dance.PlayerDance = dancer;
-        var (fillObject, fill) = Bar(screen, "FillObject", "Keep dancing until the bar is full!", UiRect.Anchored(Anchor.Top, new Vector2(0, 112), new Vector2(700, 110)), Rose);
+        // Beside her rather than over her head.
+        var (fillObject, fill) = Bar(screen, "FillObject", "Keep dancing until the bar is full!", UiRect.Anchored(Anchor.Left, new Vector2(24, -40), new Vector2(420, 110)), Rose);
         fillObject.SetActive(false);
         dance.FillObject = fillObject;
         dance.FillingBar = fill;

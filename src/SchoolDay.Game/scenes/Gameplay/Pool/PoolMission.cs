@@ -106,12 +106,15 @@ public static class PoolMission
         finish.AddComponent(new FinishLineArming { Zone = (Collider)finishZone, Swimmers = [heroine, .. rivals], WallZ = finishZ });
 
         // The pool side camera rides with the heroine's swimmer, so it comes on with the race.
+        // Back by the wall and under the ceiling, aimed a little short of her, so that all five lanes lie
+        // between the notes at the top of the screen and the dive controls at the bottom.
         var cam = scene.Create("RaceCamera", heroine);
-        cam.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2, Far = 300f });
+        cam.AddComponent(new Engine.Rendering.Camera { FieldOfView = 48f, Depth = 2, Far = 300f });
         cam.AddComponent(new RaceCamera
         {
             Swimmer = heroine,
-            Side = new Vector2(laneXs[0] - 3.5f, 6.5f),
+            Side = new Vector2(laneXs[0] - 6.75f, water + 5.5f),
+            LookHeight = -0.8f,
             MinZ = finishZ + 1.5f,
             MaxZ = turnZ - 1.5f,
         });
