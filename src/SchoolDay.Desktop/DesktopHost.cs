@@ -42,6 +42,10 @@ public sealed unsafe class DesktopHost : IDisposable
     private DeviceAudioOut? audio;
     private bool screenshotKey;
     private long youngMark;
+    private bool presentPending;
+    // When the frame being drawn is due to end (zero: no cap), to tell whether it can be shown late.
+    private TimeSpan frameDue;
+    private Stopwatch? loopClock;
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -196,6 +200,8 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!IsOpen || game is null) throw new InvalidOperationException("The window is not open.");
         if (Environment.CurrentManagedThreadId != windowThreadId)
             throw new InvalidOperationException("Screenshots are taken between frames, from the run controller.");
+        PrepareContent(game);
+        FinishPresent();
         Raylib.BeginDrawing();
         DrawContent(game);
         Capture(path);
@@ -245,6 +251,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var options = Options;
         var clock = Stopwatch.StartNew();
+        loopClock = clock;
         var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
         var pacer = new TickPacer();
         var last = TimeSpan.Zero;
@@ -264,6 +271,8 @@ public sealed unsafe class DesktopHost : IDisposable
             SyncWindow(game);
             screenshotKey |= input.ScreenshotPressed;
 
+            // The first frame goes to the screen at once: it is what start-up waits for.
+            frameDue = first ? TimeSpan.MaxValue : period > 0 ? t0 + TimeSpan.FromSeconds(period) : TimeSpan.Zero;
             var g0 = Stopwatch.GetTimestamp();
             var ran = 0;
             var drawn = false;
@@ -275,11 +284,11 @@ public sealed unsafe class DesktopHost : IDisposable
                     break;
                 }
                 drawn = ++ran == ticks;
-                game.RunFrame(TickPacer.TickSeconds, drawn ? () => DrawFrame(game) : null);
+                game.RunFrame(TickPacer.TickSeconds, drawn ? () => DrawFrame(game, IsLate()) : null);
                 controller.AfterFrame(game);
             }
             // No tick due (a display faster than 60 Hz), or the run ended between ticks: show what there is.
-            if (!drawn) DrawFrame(game);
+            if (!drawn) DrawFrame(game, IsLate());
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
@@ -297,6 +306,7 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (period > 0 && !stop) Pace(clock, t0 + TimeSpan.FromSeconds(period));
         }
+        FinishPresent();
     }
 
     /// <summary>
@@ -314,6 +324,8 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     private const long YoungGarbageBudget = 3 << 20;
+
+    private bool IsLate() => frameDue == TimeSpan.Zero || (loopClock is { } c && frameDue != TimeSpan.MaxValue && c.Elapsed >= frameDue);
 
     /// <summary>Keep the game's idea of the screen equal to the window, and follow full-screen requests.</summary>
     private static void SyncWindow(Game game)
@@ -342,8 +354,17 @@ public sealed unsafe class DesktopHost : IDisposable
         while (clock.Elapsed < due) Thread.SpinWait(64);
     }
 
-    private void DrawFrame(Game game)
+    /// <summary>
+    /// Draw a frame. What it shows is worked out first, while the rasteriser may still be filling the
+    /// previous frame; then the previous frame goes to the screen and this one is drawn. When
+    /// <paramref name="late"/> (nothing to wait for before the next frame) its pixels are left to the
+    /// rasteriser's threads and it goes to the screen at the start of the next frame's drawing, so that
+    /// the next frame's ticks and culling run meanwhile; otherwise it goes to the screen at once.
+    /// </summary>
+    private void DrawFrame(Game game, bool late)
     {
+        PrepareContent(game);
+        FinishPresent();
         Raylib.BeginDrawing();
         DrawContent(game);
         if (screenshotKey)
@@ -352,6 +373,23 @@ public sealed unsafe class DesktopHost : IDisposable
             SaveAndLog(game, NewScreenshotPath());
         }
         while (requestedShots.TryDequeue(out var shot)) shot.Done(SaveAndLog(game, shot.Path));
+        if (late && GlFlush.Available)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+            presentPending = true;
+        }
+        else
+        {
+            Present();
+        }
+    }
+
+    /// <summary>Put a frame left to the rasteriser on the screen.</summary>
+    private void FinishPresent()
+    {
+        if (!presentPending) return;
+        presentPending = false;
         Present();
     }
 
@@ -371,17 +409,25 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>What the frame shows, found without drawing.</summary>
+    private void PrepareContent(Game game)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        renderer!.Prepare(game, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var t1 = Stopwatch.GetTimestamp();
+        items.Clear();
+        DrawLists.Collect(game, items);
+        Split.Scene += t1 - t0;
+        Split.Ui += Stopwatch.GetTimestamp() - t1;
+    }
+
     private void DrawContent(Game game)
     {
         var env = game.ActiveScene?.Environment ?? game.Persistent.Environment;
         Raylib.ClearBackground(SceneRenderer.ToRl(env.SkyColor));
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
         var t0 = Stopwatch.GetTimestamp();
-        renderer!.Draw(game, w, h);
+        renderer!.Submit();
         var t1 = Stopwatch.GetTimestamp();
-        items.Clear();
-        DrawLists.Collect(game, items);
         ui!.TextScale = game.Ui.TextScale;
         ui.Begin();
         ui.Draw(items);
