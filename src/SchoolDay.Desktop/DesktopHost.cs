@@ -41,6 +41,11 @@ public sealed unsafe class DesktopHost : IDisposable
     private UiDrawer? ui;
     private DeviceAudioOut? audio;
     private bool screenshotKey;
+    private long youngMark;
+    private bool presentPending;
+    // When the frame being drawn is due to end (zero: no cap), to tell whether it can be shown late.
+    private TimeSpan frameDue;
+    private Stopwatch? loopClock;
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -80,6 +85,8 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowThread is not null) return;
         CheckDisplay();
+        // No GPU work until drawn: made here so that the first screen's sizes can be rasterised while the window opens.
+        fonts ??= new FontSet(Options.FontPath);
         if (OperatingSystem.IsMacOS()) return;
         windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
         windowThread.Start();
@@ -114,6 +121,7 @@ public sealed unsafe class DesktopHost : IDisposable
             try
             {
                 start?.Invoke();
+                PrefetchFirstFonts(game);
             }
             catch
             {
@@ -127,6 +135,19 @@ public sealed unsafe class DesktopHost : IDisposable
         this.game = null;
         if (openFailure is not null) ExceptionDispatchInfo.Throw(openFailure);
         if (runFailure is not null) ExceptionDispatchInfo.Throw(runFailure);
+    }
+
+    /// <summary>
+    /// The first screen's texts are known once the first scene is made: their font sizes start rasterising
+    /// on workers now, while the window is still opening, rather than one by one in the first frame.
+    /// Runs before the window's thread may draw.
+    /// </summary>
+    private void PrefetchFirstFonts(Game game)
+    {
+        if (fonts is null) return;
+        DrawLists.Collect(game, items);
+        UiDrawer.PrefetchFonts(items, fonts, game.Ui.TextScale);
+        items.Clear();
     }
 
     /// <summary>Close a window that was opened early but never ran (the game could not be prepared).</summary>
@@ -179,6 +200,8 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!IsOpen || game is null) throw new InvalidOperationException("The window is not open.");
         if (Environment.CurrentManagedThreadId != windowThreadId)
             throw new InvalidOperationException("Screenshots are taken between frames, from the run controller.");
+        PrepareContent(game);
+        FinishPresent();
         Raylib.BeginDrawing();
         DrawContent(game);
         Capture(path);
@@ -213,7 +236,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
         }
-        fonts = new FontSet(options.FontPath);
+        fonts ??= new FontSet(options.FontPath);
         ui = new UiDrawer(fonts, textures);
     }
 
@@ -228,6 +251,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         var options = Options;
         var clock = Stopwatch.StartNew();
+        loopClock = clock;
         var period = options.Fps > 0 ? 1.0 / options.Fps : 0.0;
         var pacer = new TickPacer();
         var last = TimeSpan.Zero;
@@ -247,6 +271,8 @@ public sealed unsafe class DesktopHost : IDisposable
             SyncWindow(game);
             screenshotKey |= input.ScreenshotPressed;
 
+            // The first frame goes to the screen at once: it is what start-up waits for.
+            frameDue = first ? TimeSpan.MaxValue : period > 0 ? t0 + TimeSpan.FromSeconds(period) : TimeSpan.Zero;
             var g0 = Stopwatch.GetTimestamp();
             var ran = 0;
             var drawn = false;
@@ -258,11 +284,11 @@ public sealed unsafe class DesktopHost : IDisposable
                     break;
                 }
                 drawn = ++ran == ticks;
-                game.RunFrame(TickPacer.TickSeconds, drawn ? () => DrawFrame(game) : null);
+                game.RunFrame(TickPacer.TickSeconds, drawn ? () => DrawFrame(game, IsLate()) : null);
                 controller.AfterFrame(game);
             }
             // No tick due (a display faster than 60 Hz), or the run ended between ticks: show what there is.
-            if (!drawn) DrawFrame(game);
+            if (!drawn) DrawFrame(game, IsLate());
             Split.GameAndDraw += Stopwatch.GetTimestamp() - g0;
             Split.Frames++;
             Counters = renderer!.Counters;
@@ -270,6 +296,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
             Stats.DroppedTicks = pacer.DroppedTicks;
             audio?.Pump();
+            CollectYoungGarbage();
 
             if (first)
             {
@@ -279,7 +306,26 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (period > 0 && !stop) Pace(clock, t0 + TimeSpan.FromSeconds(period));
         }
+        FinishPresent();
     }
+
+    /// <summary>
+    /// The collector sizes its young generation by the processor's cache (tens of megabytes here), and
+    /// every page of it stays resident; the window's frames make garbage steadily, so it is collected
+    /// between frames every few megabytes instead, for a pause of a fraction of a millisecond.
+    /// Headless runs keep the collector's own budget: they make far less garbage per tick.
+    /// </summary>
+    private void CollectYoungGarbage()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - youngMark < YoungGarbageBudget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        youngMark = allocated;
+    }
+
+    private const long YoungGarbageBudget = 3 << 20;
+
+    private bool IsLate() => frameDue == TimeSpan.Zero || (loopClock is { } c && frameDue != TimeSpan.MaxValue && c.Elapsed >= frameDue);
 
     /// <summary>Keep the game's idea of the screen equal to the window, and follow full-screen requests.</summary>
     private static void SyncWindow(Game game)
@@ -308,8 +354,17 @@ public sealed unsafe class DesktopHost : IDisposable
         while (clock.Elapsed < due) Thread.SpinWait(64);
     }
 
-    private void DrawFrame(Game game)
+    /// <summary>
+    /// Draw a frame. What it shows is worked out first, while the rasteriser may still be filling the
+    /// previous frame; then the previous frame goes to the screen and this one is drawn. When
+    /// <paramref name="late"/> (nothing to wait for before the next frame) its pixels are left to the
+    /// rasteriser's threads and it goes to the screen at the start of the next frame's drawing, so that
+    /// the next frame's ticks and culling run meanwhile; otherwise it goes to the screen at once.
+    /// </summary>
+    private void DrawFrame(Game game, bool late)
     {
+        PrepareContent(game);
+        FinishPresent();
         Raylib.BeginDrawing();
         DrawContent(game);
         if (screenshotKey)
@@ -318,6 +373,23 @@ public sealed unsafe class DesktopHost : IDisposable
             SaveAndLog(game, NewScreenshotPath());
         }
         while (requestedShots.TryDequeue(out var shot)) shot.Done(SaveAndLog(game, shot.Path));
+        if (late && GlFlush.Available)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+            presentPending = true;
+        }
+        else
+        {
+            Present();
+        }
+    }
+
+    /// <summary>Put a frame left to the rasteriser on the screen.</summary>
+    private void FinishPresent()
+    {
+        if (!presentPending) return;
+        presentPending = false;
         Present();
     }
 
@@ -337,17 +409,25 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>What the frame shows, found without drawing.</summary>
+    private void PrepareContent(Game game)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        renderer!.Prepare(game, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var t1 = Stopwatch.GetTimestamp();
+        items.Clear();
+        DrawLists.Collect(game, items);
+        Split.Scene += t1 - t0;
+        Split.Ui += Stopwatch.GetTimestamp() - t1;
+    }
+
     private void DrawContent(Game game)
     {
         var env = game.ActiveScene?.Environment ?? game.Persistent.Environment;
         Raylib.ClearBackground(SceneRenderer.ToRl(env.SkyColor));
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
         var t0 = Stopwatch.GetTimestamp();
-        renderer!.Draw(game, w, h);
+        renderer!.Submit();
         var t1 = Stopwatch.GetTimestamp();
-        items.Clear();
-        DrawLists.Collect(game, items);
         ui!.TextScale = game.Ui.TextScale;
         ui.Begin();
         ui.Draw(items);

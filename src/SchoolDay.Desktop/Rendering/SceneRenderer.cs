@@ -65,8 +65,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneTiming Timing { get; } = new();
 
+    // What Prepare found for Submit to draw.
+    private bool prepared;
+    private SceneEnvironment env = null!;
+    private Vector3 eye;
+    private Matrix4x4 view, proj;
+    private Frustum frustum;
+    private float far;
+    private int culled;
+
+    /// <summary>Draw the 3D scene: <see cref="Prepare"/> then <see cref="Submit"/>.</summary>
     public void Draw(Game game, int width, int height)
     {
+        Prepare(game, width, height);
+        Submit();
+    }
+
+    /// <summary>
+    /// Find what this frame draws (culling, sorting, batching). No drawing yet, so the window may run
+    /// this while the rasteriser still fills the previous frame.
+    /// </summary>
+    public void Prepare(Game game, int width, int height)
+    {
+        prepared = false;
         frame++;
         if (frame % 120 == 0)
         {
@@ -81,28 +102,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Counters = default;
             return;
         }
-        var env = scene?.Environment ?? game.Persistent.Environment;
+        env = scene?.Environment ?? game.Persistent.Environment;
         var t = cam.Transform;
-        var eye = t.Position;
-        var view = CameraMath.View(eye, t.Rotation);
-        var proj = CameraMath.Projection(cam.FieldOfView, (float)width / height, cam.Near, cam.Far);
-        var frustum = new Frustum(view * proj);
+        eye = t.Position;
+        far = cam.Far;
+        view = CameraMath.View(eye, t.Rotation);
+        proj = CameraMath.Projection(cam.FieldOfView, (float)width / height, cam.Near, cam.Far);
+        frustum = new Frustum(view * proj);
 
         var t0 = Stopwatch.GetTimestamp();
         opaque.Clear();
         transparent.Clear();
         small.Clear();
-        var culled = 0;
+        culled = 0;
         Collect(game.Persistent, eye, frustum, ref culled);
         if (scene is not null) Collect(scene, eye, frustum, ref culled);
-
-        var t1 = Stopwatch.GetTimestamp();
+        Timing.Collect += Stopwatch.GetTimestamp() - t0;
         if (opaque.Count == 0 && transparent.Count == 0 && small.IsEmpty && !HasChunks())
         {
             // Nothing to draw (a menu over the sky): the 3D pass and its shader stay untouched.
             Counters = new RenderCounters(0, culled, 0, 0, meshes.Count);
             return;
         }
+        prepared = true;
+    }
+
+    /// <summary>Draw what <see cref="Prepare"/> found, if anything.</summary>
+    public void Submit()
+    {
+        if (!prepared) return;
+        prepared = false;
+        var t1 = Stopwatch.GetTimestamp();
+        var proj = this.proj;
+        var view = this.view;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -114,7 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        shader.SetFrame(env, eye, cam.Far);
+        shader.SetFrame(env, eye, far);
 
         var calls = 1; // the sky
         var triangles = 0;
@@ -157,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t3 = Stopwatch.GetTimestamp();
         opaque.Sort(nearToFar);
         foreach (var d in opaque) triangles += DrawOne(d);
-        DrawSky(eye, cam.Far);
+        DrawSky(eye, far);
         if (transparent.Count > 0)
         {
             transparent.Sort(farToNear);
@@ -167,7 +199,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t4 = Stopwatch.GetTimestamp();
         Timing.Frames++;
-        Timing.Collect += t1 - t0;
         Timing.Chunks += t2 - t1;
         Timing.Small += t3 - t2;
         Timing.Singles += t4 - t3;

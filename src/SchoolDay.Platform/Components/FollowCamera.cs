@@ -96,6 +96,17 @@ public sealed class FollowCamera : Component
         return 0f;
     }
 
+    /// <summary>
+    /// Degrees a drag turns this frame, as the drag-to-look rig counts it: the look axes and a one-finger
+    /// drag both (the pointer is both), so every walking camera answers a drag alike.
+    /// </summary>
+    public static float DragTurn(Engine.Input.InputState input)
+    {
+        var turn = input.LookAxes.X * DragDegrees;
+        if (input.TouchCount == 1 && input.Touches[0].Phase == Engine.Input.TouchPhase.Moved) turn += input.Touches[0].DeltaPosition.X * DragDegrees;
+        return turn;
+    }
+
     /// <summary>Snap to the place behind the target in the next frame.</summary>
     public void Snap() => placed = false;
 
@@ -112,7 +123,7 @@ public sealed class FollowCamera : Component
         var targetYaw = new Vector2(f.X, f.Z).LengthSquared() > 1e-6f ? MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg : yaw;
         if (!placed) yaw = targetYaw;
         else if (YawSmoothing > 0f) yaw += PlayerWalker.DeltaAngle(yaw, targetYaw) * (1f - MathF.Exp(-YawSmoothing * dt));
-        if (placed && DragTurns) yaw = MathUtil.Wrap360(yaw + Game.Input.LookAxes.X * DragDegrees);
+        if (placed && DragTurns) yaw = MathUtil.Wrap360(yaw + DragTurn(Game.Input));
 
         var pivot = tt.Position + new Vector3(0f, LookHeight, 0f);
         var back = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));

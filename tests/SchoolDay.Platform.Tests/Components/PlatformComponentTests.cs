@@ -146,15 +146,15 @@ public class PlatformComponentTests
         game.Frames(120);
         Assert.Equal(new Vector3(0f, 2.4f, -4.5f), cam.Transform.Position, new Vec3Tolerance(1e-3f));
 
-        // A drag of 180 pixels to the right turns it 9 degrees about her.
+        // A drag of 20 pixels to the right turns it 11 degrees about her: the look axes and the one-finger drag both count.
         game.Input.SetPointer(new Vector2(100, 100));
         game.Input.SetPointerButton(true);
         game.Frames(1);
-        game.Input.SetPointer(new Vector2(280, 100));
+        game.Input.SetPointer(new Vector2(120, 100));
         game.Frames(1);
         game.Input.SetPointerButton(false);
         game.Frames(60);
-        Assert.Equal(9f, cam.Yaw, 0.01f);
+        Assert.Equal(11f, cam.Yaw, 0.01f);
 
         // A wall right behind her: the camera comes in at once, a ball's width short of it, and goes back gently once it is gone.
         var wall = Wall(game.ActiveScene!, new Vector3(0f, 1.5f, -2f), new Vector3(8f, 4f, 0.2f));

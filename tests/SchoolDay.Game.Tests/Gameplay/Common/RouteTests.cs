@@ -74,6 +74,7 @@ public class RouteTests
     [InlineData("quiz", "s")]
     [InlineData("quiz", "sa")]
     [InlineData("office", "sd")]
+    [InlineData("bedtime", "s")]
     public void Walking_back_into_a_wall_keeps_her_in_the_picture(string route, string keys)
     {
         var robot = new RouteRobot(All[route].Mission.Index);
@@ -84,6 +85,44 @@ public class RouteTests
         robot.Wait(6);
         foreach (var k in held) robot.Game.Game.Input.SetKey(k, false);
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        // Looking down on her from over her head, the camera still shows the way on.
+        robot.Wait(0.5);
+        var arrow = CameraView.ArrowOutOfView(robot.Game);
+        Assert.True(arrow is null, arrow);
+    }
+
+    /// <summary>
+    /// One drag across the scene turns every walking camera alike: the house's rig and the frame's follow
+    /// camera used to differ elevenfold, so a drag that turned the house a quarter turned the school a few degrees.
+    /// </summary>
+    [Theory]
+    [InlineData("morning")]
+    [InlineData("office")]
+    [InlineData("quiz")]
+    public void A_drag_of_a_hundred_pixels_turns_the_walking_camera_about_a_sixth(string route)
+    {
+        var robot = new RouteRobot(All[route].Mission.Index);
+        robot.Wait(0.5);
+        float Heading()
+        {
+            var f = Engine.Rendering.Camera.Current(robot.Game.Game)!.Transform.Forward;
+            return MathF.Atan2(f.X, f.Z) * Engine.Core.MathUtil.Rad2Deg;
+        }
+        var before = Heading();
+        var input = robot.Game.Game.Input;
+        var at = new System.Numerics.Vector2(900, 300);
+        input.SetPointer(at);
+        input.SetPointerButton(true);
+        robot.Frames(1);
+        for (var i = 1; i <= 10; i++)
+        {
+            input.SetPointer(at + new System.Numerics.Vector2(10 * i, 0));
+            robot.Frames(1);
+        }
+        input.SetPointerButton(false);
+        robot.Frames(30);
+        var turned = MathF.Abs(Engine.Core.MathUtil.Wrap360(Heading() - before + 180f) - 180f);
+        Assert.InRange(turned, 50f, 60f);
     }
 
     internal static void Play(string route, RouteRobot robot) => All[route].Play(robot);
