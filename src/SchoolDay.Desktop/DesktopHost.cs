@@ -41,6 +41,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private UiDrawer? ui;
     private DeviceAudioOut? audio;
     private bool screenshotKey;
+    private long youngMark;
     private bool presentPending;
     // When the frame being drawn is due to end (zero: no cap), to tell whether it can be shown late.
     private TimeSpan frameDue;
@@ -84,6 +85,8 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowThread is not null) return;
         CheckDisplay();
+        // No GPU work until drawn: made here so that the first screen's sizes can be rasterised while the window opens.
+        fonts ??= new FontSet(Options.FontPath);
         if (OperatingSystem.IsMacOS()) return;
         windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
         windowThread.Start();
@@ -118,6 +121,7 @@ public sealed unsafe class DesktopHost : IDisposable
             try
             {
                 start?.Invoke();
+                PrefetchFirstFonts(game);
             }
             catch
             {
@@ -131,6 +135,19 @@ public sealed unsafe class DesktopHost : IDisposable
         this.game = null;
         if (openFailure is not null) ExceptionDispatchInfo.Throw(openFailure);
         if (runFailure is not null) ExceptionDispatchInfo.Throw(runFailure);
+    }
+
+    /// <summary>
+    /// The first screen's texts are known once the first scene is made: their font sizes start rasterising
+    /// on workers now, while the window is still opening, rather than one by one in the first frame.
+    /// Runs before the window's thread may draw.
+    /// </summary>
+    private void PrefetchFirstFonts(Game game)
+    {
+        if (fonts is null) return;
+        DrawLists.Collect(game, items);
+        UiDrawer.PrefetchFonts(items, fonts, game.Ui.TextScale);
+        items.Clear();
     }
 
     /// <summary>Close a window that was opened early but never ran (the game could not be prepared).</summary>
@@ -219,7 +236,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             throw new DesktopUnavailableException($"cannot draw the game here: {e.Message}");
         }
-        fonts = new FontSet(options.FontPath);
+        fonts ??= new FontSet(options.FontPath);
         ui = new UiDrawer(fonts, textures);
     }
 
@@ -279,6 +296,7 @@ public sealed unsafe class DesktopHost : IDisposable
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
             Stats.DroppedTicks = pacer.DroppedTicks;
             audio?.Pump();
+            CollectYoungGarbage();
 
             if (first)
             {
@@ -290,6 +308,22 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         FinishPresent();
     }
+
+    /// <summary>
+    /// The collector sizes its young generation by the processor's cache (tens of megabytes here), and
+    /// every page of it stays resident; the window's frames make garbage steadily, so it is collected
+    /// between frames every few megabytes instead, for a pause of a fraction of a millisecond.
+    /// Headless runs keep the collector's own budget: they make far less garbage per tick.
+    /// </summary>
+    private void CollectYoungGarbage()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - youngMark < YoungGarbageBudget) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        youngMark = allocated;
+    }
+
+    private const long YoungGarbageBudget = 3 << 20;
 
     private bool IsLate() => frameDue == TimeSpan.Zero || (loopClock is { } c && frameDue != TimeSpan.MaxValue && c.Elapsed >= frameDue);
 

@@ -58,7 +58,7 @@ public static class Launcher
             Console.Out.WriteLine(stats.Line(0));
             return ExitOk;
         }
-        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1);
+        if (options.Probe == "bare") return BareWindow.Probe(options.Width, options.Height, Console.Out, options.Frames ?? 1, options.Fps);
 
         ScenarioScript? scenario = null;
         var replay = new ReplayOptions();

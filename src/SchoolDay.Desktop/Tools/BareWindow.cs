@@ -8,18 +8,29 @@ namespace SchoolDay.Desktop.Tools;
 /// <summary>raylib with nothing of ours: the yardstick for the window's start-up and frame cost.</summary>
 public static unsafe class BareWindow
 {
-    /// <summary>Open a window, present <paramref name="frames"/> cleared frames (saying so after the first), close. Exit code 1 without a display.</summary>
-    public static int Probe(int width, int height, TextWriter output, long frames = 1)
+    /// <summary>
+    /// Open a window, present <paramref name="frames"/> cleared frames (saying so after the first), close.
+    /// Frames are paced at <paramref name="fps"/> as the game paces its own, so that start-up to quit
+    /// compares like with like. Exit code 1 without a display.
+    /// </summary>
+    public static int Probe(int width, int height, TextWriter output, long frames = 1, int fps = 60)
     {
         if (!Open(width, height)) return 1;
-        for (long i = 0; i < Math.Max(1, frames); i++)
+        var clock = Stopwatch.StartNew();
+        var period = TimeSpan.FromSeconds(1.0 / Math.Max(1, fps));
+        var count = Math.Max(1, frames);
+        for (long i = 0; i < count; i++)
         {
+            var due = clock.Elapsed + period;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.EndDrawing();
-            if (i > 0) continue;
-            output.WriteLine("first-frame");
-            output.Flush();
+            if (i == 0)
+            {
+                output.WriteLine("first-frame");
+                output.Flush();
+            }
+            while (clock.Elapsed < due) Thread.Sleep(due - clock.Elapsed > TimeSpan.FromMilliseconds(2) ? 1 : 0);
         }
         Raylib.CloseWindow();
         return 0;

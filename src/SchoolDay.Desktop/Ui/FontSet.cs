@@ -6,16 +6,30 @@ namespace SchoolDay.Desktop.Ui;
 /// <summary>
 /// The UI font, rasterised on first use at a few pixel sizes; text is drawn from the nearest size at or
 /// above the one asked for, so it is never blown up. Without the font file, raylib's built-in font.
+/// Sizes can be asked for ahead (<see cref="Prefetch"/>): their glyphs are rasterised on workers and
+/// only the upload waits for the window's thread.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
 
+    // As raylib pads the glyphs of a TrueType font in its atlas.
+    private const int GlyphPadding = 4;
+
     private string? path;
     private readonly Font?[] fonts = new Font?[Buckets.Length];
+    private readonly Task<Rasterised>?[] rasterising = new Task<Rasterised>?[Buckets.Length];
     private readonly Dictionary<(string, float), float> widths = [];
     private readonly int[] codepoints;
     private Font? fallback;
+
+    /// <summary>A font's glyph metrics and its atlas, in raylib's memory, not yet on the GPU; all null when the file is broken.</summary>
+    private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+    }
 
     public FontSet(string? fontPath)
     {
@@ -32,6 +46,16 @@ internal sealed class FontSet : IDisposable
 
     /// <summary>Where the baseline sits below the top of a line, as a share of the size.</summary>
     public const float BaselineRatio = 0.8f;
+
+    /// <summary>Start rasterising the size that text of <paramref name="size"/> is drawn from, on a worker, unless it is there or on its way.</summary>
+    public void Prefetch(float size)
+    {
+        if (path is null) return;
+        var i = BucketOf(size);
+        if (fonts[i] is not null || rasterising[i] is not null) return;
+        var file = path;
+        rasterising[i] = Task.Run(() => Rasterise(file, Buckets[i], codepoints));
+    }
 
     public float Measure(string text, float size)
     {
@@ -50,32 +74,91 @@ internal sealed class FontSet : IDisposable
         Raylib.DrawTextEx(font, text, position, size, spacing, color);
     }
 
-    private (Font Font, float Spacing, bool Exact) For(float size)
+    private static int BucketOf(float size)
     {
-        if (path is null)
-        {
-            fallback ??= Raylib.GetFontDefault();
-            // The built-in font is 10 px with a pixel between letters at that size.
-            return (fallback.Value, MathF.Max(1f, size / 10f), false);
-        }
         var i = 0;
         while (i < Buckets.Length - 1 && Buckets[i] < size - 0.01f) i++;
+        return i;
+    }
+
+    private (Font Font, float Spacing, bool Exact) For(float size)
+    {
+        if (path is null) return Fallback(size);
+        var i = BucketOf(size);
         if (fonts[i] is not { } f)
         {
-            f = Raylib.LoadFontEx(path, Buckets[i], codepoints, codepoints.Length);
+            var made = rasterising[i] is { } task ? task.GetAwaiter().GetResult() : Rasterise(path, Buckets[i], codepoints);
+            rasterising[i] = null;
+            f = Upload(made, Buckets[i]);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {
                 // A broken file: fall back for good rather than retry every frame.
                 Console.Error.WriteLine($"warning: cannot load the font '{path}'; using the built-in font");
                 path = null;
                 widths.Clear();
-                fallback = Raylib.GetFontDefault();
-                return (fallback.Value, MathF.Max(1f, size / 10f), false);
+                return Fallback(size);
             }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             fonts[i] = f;
         }
         return (f, 0f, MathF.Abs(Buckets[i] - size) < 0.01f);
+    }
+
+    private (Font Font, float Spacing, bool Exact) Fallback(float size)
+    {
+        fallback ??= Raylib.GetFontDefault();
+        // The built-in font is 10 px with a pixel between letters at that size.
+        return (fallback.Value, MathF.Max(1f, size / 10f), false);
+    }
+
+    /// <summary>
+    /// The glyphs and atlas raylib's own TrueType loading makes, without touching the GPU, so that it may
+    /// run on any thread. The glyphs' own images are dropped once in the atlas: only drawing into an
+    /// image would read them.
+    /// </summary>
+    private static Rasterised Rasterise(string file, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            for (var g = 0; g < codepoints.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = default;
+            }
+            return new Rasterised(glyphs, recs, atlas);
+        }
+    }
+
+    private Font Upload(Rasterised made, int size)
+    {
+        if (made.Glyphs == null) return default;
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = made.Glyphs,
+            Recs = made.Recs,
+            Texture = Raylib.LoadTextureFromImage(made.Atlas),
+        };
+        Raylib.UnloadImage(made.Atlas);
+        if (font.Texture.Id != 0) return font;
+        Raylib.UnloadFont(font);
+        return default;
     }
 
     public void Dispose()
@@ -84,6 +167,15 @@ internal sealed class FontSet : IDisposable
         {
             if (fonts[i] is { } f) Raylib.UnloadFont(f);
             fonts[i] = null;
+            // A size asked for ahead and never drawn: its memory is raylib's until freed here.
+            var made = rasterising[i]?.GetAwaiter().GetResult() ?? default;
+            if (made.Glyphs != null)
+            {
+                Raylib.UnloadFontData(made.Glyphs, codepoints.Length);
+                Raylib.MemFree(made.Recs);
+                Raylib.UnloadImage(made.Atlas);
+            }
+            rasterising[i] = null;
         }
     }
 }

@@ -40,6 +40,7 @@ internal sealed class UiDrawer
 
     public void Draw(IReadOnlyList<DrawItem> items)
     {
+        PrefetchFonts(items, fonts, TextScale);
         foreach (var item in items)
         {
             switch (item)
@@ -54,6 +55,23 @@ internal sealed class UiDrawer
                     if (c.Color.A > 0 && c.Radius > 0) Raylib.DrawCircleV(c.Center, c.Radius, SceneRenderer.ToRl(c.Color));
                     break;
                 case TextItem t: DrawText(t with { Rect = t.Rect.Normalized() }); break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ask for every font size the texts of <paramref name="items"/> are drawn at, before the first is
+    /// drawn: sizes new to a frame are rasterised side by side instead of one after another.
+    /// </summary>
+    public static void PrefetchFonts(IReadOnlyList<DrawItem> items, FontSet fonts, float textScale)
+    {
+        foreach (var item in items)
+        {
+            if (item is not TextItem t) continue;
+            foreach (var run in t.Runs)
+            {
+                fonts.Prefetch(run.Size);
+                if (textScale > 1.001f) fonts.Prefetch(run.Size * textScale);
             }
         }
     }

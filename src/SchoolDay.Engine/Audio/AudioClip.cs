@@ -1,7 +1,9 @@
 namespace SchoolDay.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory: float PCM samples in [-1, 1], mono or stereo interleaved (left, right).
+/// A sound held in memory: PCM samples, mono or stereo interleaved (left, right), kept as 16-bit
+/// steps of the clip's own peak (<see cref="Gain"/>): half the memory of floats, and finer than the
+/// 16-bit output wherever the clip is quieter than full scale.
 /// Clips never change once made, so one clip may play on any number of sources at once. A deferred clip
 /// makes its samples later, on a worker (<see cref="Prepare"/>) or when first read; a mixer that must not
 /// wait (<see cref="AudioSystem.HoldUnreadyClips"/>) holds its voices silent until then.
@@ -12,7 +14,8 @@ public sealed class AudioClip
     private readonly object buildingGate = new();
     private Func<float[]>? recipe;
     private Task? building;
-    private volatile float[]? samples;
+    private volatile short[]? samples;
+    private float gain;
     private int frames;
 
     private AudioClip(string name, int channels, int sampleRate)
@@ -45,14 +48,36 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    public ReadOnlySpan<float> Samples => Data;
+    /// <summary>The samples as the mixer reads them: a new array on every call.</summary>
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            var data = Data;
+            var g = gain;
+            var result = new float[data.Length];
+            for (var i = 0; i < data.Length; i++) result[i] = data[i] * g;
+            return result;
+        }
+    }
 
-    internal float[] Data
+    /// <summary>The samples in steps of <see cref="Gain"/>.</summary>
+    internal short[] Data
     {
         get
         {
             Wait();
             return samples!;
+        }
+    }
+
+    /// <summary>The value of one step of <see cref="Data"/>.</summary>
+    internal float Gain
+    {
+        get
+        {
+            Wait();
+            return gain;
         }
     }
 
@@ -63,7 +88,7 @@ public sealed class AudioClip
         if (samples.Length % channels != 0)
             throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not make whole stereo frames.", nameof(samples));
         var clip = new AudioClip(name, channels, sampleRate);
-        clip.Publish(samples.ToArray());
+        clip.Publish(samples);
         return clip;
     }
 
@@ -99,16 +124,29 @@ public sealed class AudioClip
         }
     }
 
-    private void Publish(float[] made)
+    private void Publish(ReadOnlySpan<float> made)
     {
         if (made.Length % Channels != 0)
             throw new ArgumentException($"Clip '{Name}': {made.Length} samples do not make whole stereo frames.");
-        for (var i = 0; i < made.Length; i++)
+        var peak = 0f;
+        foreach (var x in made)
         {
-            if (!float.IsFinite(made[i])) made[i] = 0f;
+            if (float.IsFinite(x)) peak = MathF.Max(peak, MathF.Abs(x));
+        }
+        var steps = new short[made.Length];
+        if (peak > 0f)
+        {
+            var scale = short.MaxValue / peak;
+            for (var i = 0; i < made.Length; i++)
+            {
+                var x = made[i];
+                if (float.IsFinite(x)) steps[i] = (short)Math.Clamp(MathF.Round(x * scale), -short.MaxValue, short.MaxValue);
+            }
         }
         frames = made.Length / Channels;
-        samples = made;
+        // Written before the samples: a reader that sees the samples sees their gain.
+        gain = peak / short.MaxValue;
+        samples = steps;
     }
 
     private static void Check(string name, int channels, int sampleRate)

@@ -13,6 +13,7 @@ internal static class Voice
     {
         if (hold && !clip.IsReady) return Held(clip);
         var data = clip.Data;
+        var g = clip.Gain;
         var length = clip.Frames;
         if (length == 0) return false;
         var pos = position;
@@ -30,15 +31,15 @@ internal static class Voice
             if (i1 >= length) i1 = loop ? 0 : i0;
             if (stereoClip)
             {
-                var l0 = data[2 * i0];
-                var r0 = data[(2 * i0) + 1];
-                stereo[2 * i] += (l0 + (frac * (data[2 * i1] - l0))) * scale;
-                stereo[(2 * i) + 1] += (r0 + (frac * (data[(2 * i1) + 1] - r0))) * scale;
+                var l0 = data[2 * i0] * g;
+                var r0 = data[(2 * i0) + 1] * g;
+                stereo[2 * i] += (l0 + (frac * ((data[2 * i1] * g) - l0))) * scale;
+                stereo[(2 * i) + 1] += (r0 + (frac * ((data[(2 * i1) + 1] * g) - r0))) * scale;
             }
             else
             {
-                var s0 = data[i0];
-                var s = (s0 + (frac * (data[i1] - s0))) * scale;
+                var s0 = data[i0] * g;
+                var s = (s0 + (frac * ((data[i1] * g) - s0))) * scale;
                 stereo[2 * i] += s;
                 stereo[(2 * i) + 1] += s;
             }

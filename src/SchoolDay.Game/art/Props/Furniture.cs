@@ -356,6 +356,13 @@ public static class Furniture
         var bear = p.Color("teddy", "#B07A48");
         kit.Sphere(g, "TeddyBody", new(0.7f, 0.18f, 0.6f), 0.16f, bear, 10);
         kit.Sphere(g, "TeddyHead", new(0.7f, 0.42f, 0.6f), 0.11f, bear, 10);
+        // Ears, paws and feet, so it reads as a bear and not as two balls.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            kit.Sphere(g, "TeddyEar", new(0.7f + s * 0.08f, 0.52f, 0.6f), 0.045f, bear, 8);
+            kit.Sphere(g, "TeddyPaw", new(0.7f + s * 0.15f, 0.22f, 0.66f), 0.06f, bear, 8);
+            kit.Sphere(g, "TeddyFoot", new(0.7f + s * 0.09f, 0.05f, 0.72f), 0.065f, bear, 8);
+        }
         return g;
     }
 }

@@ -26,6 +26,8 @@ public static class SettingsFile
         try
         {
             if (Directory.Exists(path)) return (PlayerSettings.Defaults, $"settings: {path} is a directory, not a file; playing with the default settings");
+            // No file until the player changes a setting: the usual case, and a first exception thrown costs the start-up about 10 ms.
+            if (!File.Exists(path)) return (PlayerSettings.Defaults, null);
             data = InputFile.ReadAllBytes(path, SizeLimit);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

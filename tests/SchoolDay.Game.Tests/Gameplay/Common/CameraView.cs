@@ -38,6 +38,16 @@ internal static class CameraView
         return faults;
     }
 
+    /// <summary>Where the walking arrow's model stands when it is out of the picture of the camera that is drawn; null while it is in it or not shown.</summary>
+    public static string? ArrowOutOfView(GameplayHarness g)
+    {
+        if (Camera.Current(g.Game) is not { } camera) return null;
+        var rig = g.Scene.FindByName("ArrowRig")?.GetComponent<Scenes.Gameplay.Common.MissionArrow>();
+        if (rig?.Walking is not { ActiveInHierarchy: true } arrow || arrow.Transform.ChildCount == 0) return null;
+        var model = arrow.Transform.GetChild(0).Position;
+        return InView(camera, model, g.Game.Screen) ? null : $"the arrow at {model} is out of the picture of the camera {camera.Owner.Name} at {camera.Transform.Position}";
+    }
+
     /// <summary>Whether <paramref name="point"/> is in the camera's picture, a little inside its edges.</summary>
     private static bool InView(Camera camera, Vector3 point, ScreenInfo screen)
     {

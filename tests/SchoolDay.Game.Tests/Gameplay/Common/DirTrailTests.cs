@@ -84,4 +84,35 @@ public class DirTrailTests
         t.Frames(1);
         Assert.Equal(1, trail.Current);
     }
+
+    [Fact]
+    public void Driven_far_past_the_gate_the_arrow_turns_back_to_the_road_before_it_until_she_is_there_again()
+    {
+        // A fence along z = 3 with a gate 7 m wide at x = 0; the way runs east along the road, turns at the gate and goes in.
+        DirTrail trail = null!;
+        SceneObject car = null!;
+        var t = new SmallScene(s =>
+        {
+            car = s.Create("Car");
+            car.Tag = "Player";
+            foreach (var (from, to) in new[] { (-40f, -3.5f), (3.5f, 40f) })
+            {
+                var fence = s.Create("Fence", null, new Vector3((from + to) / 2, 1f, 3f));
+                fence.IsStatic = true;
+                fence.AddComponent(new BoxCollider { Size = new Vector3(to - from, 2f, 0.3f) });
+            }
+            trail = MissionKit.DriveTrail(s, s.Create("Checkpoint"), 3.5f, [new(-10, 0, 0), new(0, 0, 0), new(0, 0, 6)]);
+        });
+        int At(float x)
+        {
+            car.Transform.Position = new Vector3(x, 0, 0);
+            t.Frames(1);
+            return trail.Current;
+        }
+        Assert.Equal(new[] { 0, 1, 2, 2 }, new[] { -12f, -9f, 0.5f, 4f }.Select(At));
+        // Far on along the road the way in is behind the fence: back to the road at the gate, and it holds there.
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { 15f, 16f, 12f }.Select(At));
+        // Back at the gate, in again.
+        Assert.Equal(2, At(1f));
+    }
 }

@@ -74,6 +74,7 @@ public class RouteTests
     [InlineData("quiz", "s")]
     [InlineData("quiz", "sa")]
     [InlineData("office", "sd")]
+    [InlineData("bedtime", "s")]
     public void Walking_back_into_a_wall_keeps_her_in_the_picture(string route, string keys)
     {
         var robot = new RouteRobot(All[route].Mission.Index);
@@ -84,6 +85,10 @@ public class RouteTests
         robot.Wait(6);
         foreach (var k in held) robot.Game.Game.Input.SetKey(k, false);
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        // Looking down on her from over her head, the camera still shows the way on.
+        robot.Wait(0.5);
+        var arrow = CameraView.ArrowOutOfView(robot.Game);
+        Assert.True(arrow is null, arrow);
     }
 
     /// <summary>

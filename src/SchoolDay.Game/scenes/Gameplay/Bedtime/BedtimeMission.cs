@@ -48,6 +48,16 @@ public static class BedtimeMission
         var waiting = FigureAt(scene, FigureKind.DummyChild, group, home.ChildSpot.Transform, "DummyChild");
         waiting.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
 
+        var dressing = scene.Create("DressingCamera", group);
+        // From the side, the two of them face to face.
+        dressing.Transform.Position = child + new Vector3(0.35f, 1.5f, -2.5f);
+        dressing.Transform.LookAt(child + new Vector3(0.6f, 0.7f, 0));
+        dressing.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2 });
+        // Wherever she came into the checkpoint from, she dresses the child face to face.
+        dressing.AddComponent(new StandAtSpot { Spot = Spot(scene, group, "DressingSpot", child with { X = child.X + 0.8f, Y = floor }, -90f) });
+        dressing.SetActive(false);
+        group.AddComponent(new DressingShot { Shot = dressing });
+
         var held = Figures.Build(scene, FigureKind.Child, group);
         held.Name = "PlayerChild";
         held.GetComponent<Animator>()!.Play("Held");

@@ -15,6 +15,7 @@ public sealed class DirTrail : Behaviour
 {
     private int current;
     private Vector3? start;
+    private bool heldBack;
 
     public List<SceneObject> Points { get; set; } = [];
 
@@ -33,11 +34,21 @@ public sealed class DirTrail : Behaviour
 
     protected override void OnFrame()
     {
-        if (current >= Points.Count - 1 || Traveller() is not { } who) return;
+        if (Points.Count == 0 || Traveller() is not { } who) return;
         var at = who.Transform.Position;
         start ??= at;
+        // Turned back to a point she strayed from: it holds until she is near it again.
+        if (heldBack && Vector2.Distance(Flat(at), Flat(Points[current].Transform.Position)) <= StrayDistance) heldBack = false;
         // Several points may lie behind her at once (she came in through another door): take them all.
-        while (current < Points.Count - 1 && IsPast(current, at)) current++;
+        while (!heldBack && current < Points.Count - 1 && IsPast(current, at)) current++;
+        // Gone on far beyond a point (a car past the gate) with no way to the next one: back to the point she
+        // left, in sight, rather than an arrow through the fence.
+        if (current > 0 && Vector2.Distance(Flat(at), Flat(Points[current - 1].Transform.Position)) > StrayDistance
+            && !InSight(current, at) && InSight(current - 1, at))
+        {
+            current--;
+            heldBack = true;
+        }
         // Gone by a point wide of it, or come round another way: on to the furthest point she is already
         // nearer than the point before it, in plain sight.
         for (var j = Points.Count - 1; j > current; j--)
@@ -57,6 +68,16 @@ public sealed class DirTrail : Behaviour
     {
         var next = Points[j].Transform.Position;
         if (Vector2.Distance(Flat(at), Flat(next)) > Vector2.Distance(Flat(Points[j - 1].Transform.Position), Flat(next)) - OvertakeMargin) return false;
+        return InSight(j, at);
+    }
+
+    /// <summary>How far beyond the point she left she may stray before an arrow with no open way on turns back to it.</summary>
+    public float StrayDistance => Reach + 4f;
+
+    /// <summary>Whether the way from her to point <paramref name="j"/> is open, as wide as she is.</summary>
+    private bool InSight(int j, Vector3 at)
+    {
+        var next = Points[j].Transform.Position;
         if (Owner.Scene is not { } scene) return true;
         foreach (var up in SightHeights)
         {

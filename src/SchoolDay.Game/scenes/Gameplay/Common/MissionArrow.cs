@@ -45,27 +45,54 @@ public sealed class MissionArrow : Behaviour
     /// <summary>
     /// A camera that has come in close behind her (a wall at its back) would sit in the arrow or see only
     /// it: the arrow's model then floats on ahead, the way it points (its turn still comes from where she
-    /// stands), until it is <see cref="CameraClearance"/> from the camera.
+    /// stands), until it is <see cref="CameraClearance"/> from the camera. A camera that has risen to look
+    /// down on her would lose a model floated on ahead over its picture's edge: the model then sinks, as
+    /// little as keeps it in the picture and at most <see cref="MaxSink"/>.
     /// </summary>
     private void KeepClearOfCamera(SceneObject? arrow)
     {
         if (arrow is not { ActiveSelf: true } || arrow.Transform.ChildCount == 0) return;
         var model = arrow.Transform.GetChild(0);
-        var push = 0f;
+        var scale = MathF.Max(arrow.Transform.LocalScale.X, 1e-3f);
+        var offset = Vector3.Zero;
         if (Camera.Current(Game) is { } camera)
         {
             var eye = camera.Transform.Position;
             var ahead = arrow.Transform.Forward;
-            var from = eye - arrow.Transform.Position;
-            // The push along the arrow's way that brings it CameraClearance from the eye: the larger root of |from - ahead * t| = clearance.
-            var along = Vector3.Dot(from, ahead);
-            var across = from.LengthSquared() - along * along;
             var clearance = CameraClearance * arrow.Transform.LocalScale.X;
-            if (from.Length() < clearance && across < clearance * clearance) push = along + MathF.Sqrt(clearance * clearance - across);
+            var look = camera.Transform.Forward;
+            var cone = MathF.Cos(camera.FieldOfView * MathUtil.Deg2Rad * 0.4f);
+            offset = ahead * Push(eye, arrow.Transform.Position, ahead, clearance);
+            for (var sink = SinkStep; sink <= MaxSink + 1e-3f && !InPicture(arrow.Transform.Position + offset); sink += SinkStep)
+            {
+                var at = arrow.Transform.Position - new Vector3(0f, sink, 0f);
+                var lower = ahead * Push(eye, at, ahead, clearance) - new Vector3(0f, sink, 0f);
+                if (InPicture(arrow.Transform.Position + lower)) offset = lower;
+            }
+
+            bool InPicture(Vector3 point)
+            {
+                var way = point - eye;
+                return way.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(way), look) >= cone;
+            }
         }
-        model.LocalPosition = new Vector3(0, 0, MathF.Max(0f, push) / MathF.Max(arrow.Transform.LocalScale.X, 1e-3f));
+        model.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(arrow.Transform.Rotation)) / scale;
         model.LocalRotation = MathUtil.Euler(0f, TurnBack(arrow), 0f) * MathUtil.Euler(Dip, 0f, 0f);
     }
+
+    /// <summary>The push along <paramref name="ahead"/> that brings <paramref name="at"/> <paramref name="clearance"/> from the eye: the larger root of |from - ahead * t| = clearance.</summary>
+    private static float Push(Vector3 eye, Vector3 at, Vector3 ahead, float clearance)
+    {
+        var from = eye - at;
+        var along = Vector3.Dot(from, ahead);
+        var across = from.LengthSquared() - along * along;
+        return from.Length() < clearance && across < clearance * clearance ? MathF.Max(0f, along + MathF.Sqrt(clearance * clearance - across)) : 0f;
+    }
+
+    /// <summary>How far the model may sink under a camera looking down on her: to about her shoulders.</summary>
+    public const float MaxSink = 0.9f;
+
+    private const float SinkStep = 0.1f;
 
     /// <summary>
     /// Pointing back at the camera, a dart is only a blob: then its model turns (about the up axis, the

@@ -56,11 +56,12 @@ public static class HallMission
 
         var dancer = FigureAt(scene, ChosenLook(ctx), FigureRole.Dancer, group, stage.DanceSpot.Transform, "PlayerDance");
         dancer.GetComponent<Engine.Animation.Animator>()!.Play("HumanoidIdle");
-        // The dance camera belongs to the dancer, so it comes on with her: close in front of the stage, so
-        // that she fills the picture between the note at the top and the dance buttons at the bottom.
+        // The dance camera belongs to the dancer, so it comes on with her: in the front row with a long lens,
+        // so that she fills the picture between the note at the top and the dance buttons at the bottom and,
+        // seen from beyond the figures' near-detail range, costs no more to draw than a dancer far away.
         var spot = stage.DanceSpot.Transform;
-        var cam = CameraAt(scene, dancer, "DanceCamera", stage.DanceCamera.Transform, 46f, depth: 2, far: 600f);
-        cam.Transform.Position = spot.Position + spot.Forward * 4f + new Vector3(0, 1f, 0);
+        var cam = CameraAt(scene, dancer, "DanceCamera", stage.DanceCamera.Transform, 29f, depth: 2, far: 600f);
+        cam.Transform.Position = spot.Position + spot.Forward * 6.6f + new Vector3(0, 1.05f, 0);
         cam.Transform.LookAt(spot.Position + new Vector3(0, 0.72f, 0));
         dancer.AddComponent(new StageLights { Lamps = [.. stage.Lights], Centre = stage.DanceSpot.Transform.Position });
         dancer.SetActive(false);
