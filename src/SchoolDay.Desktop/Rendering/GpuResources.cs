@@ -126,7 +126,9 @@ internal sealed class GpuMeshCache : IDisposable
 /// <summary>
 /// Engine textures uploaded once per instance and version. Smooth textures get mipmaps only once the 3D
 /// pass asks for them: the UI draws at about its own size, where bilinear filtering looks the same, and
-/// building the chain of a large splash texture costs a frame.
+/// building the chain of a large splash texture costs a frame. The chain is averaged here and uploaded
+/// with the texture: the software driver's own mipmap generation took 2-90 ms even for a 32x32 texture,
+/// a slow frame each time a new texture came into view.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -162,14 +164,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = texture.Version;
-            if (e.Mipmapped) Raylib.GenTextureMipmaps(ref e.Texture);
+            if (e.Mipmapped)
+            {
+                Raylib.UnloadTexture(e.Texture);
+                e.Texture = LoadMipmapped(texture);
+            }
+            else
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
+            }
         }
         if (mipmaps && texture.Smooth && !e.Mipmapped)
         {
-            Raylib.GenTextureMipmaps(ref e.Texture);
-            Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+            Raylib.UnloadTexture(e.Texture);
+            e.Texture = LoadMipmapped(texture);
             e.Mipmapped = true;
         }
         e.LastUsed = frame;
@@ -194,6 +203,73 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;
+    }
+
+    /// <summary>The texture with its whole mipmap chain, down to 1x1, filtered trilinearly.</summary>
+    private static Texture2D LoadMipmapped(EngineTexture texture)
+    {
+        var chain = MipChain(texture.Pixels, texture.Width, texture.Height, out var levels);
+        Texture2D t;
+        fixed (byte* p = chain)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
+    }
+
+    /// <summary>
+    /// RGBA8 levels one after another, each half the last (rounded down, at least 1) and each texel the
+    /// average of the 2x2 texels under it (of fewer where the level above is one texel wide or high).
+    /// </summary>
+    internal static byte[] MipChain(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = 1;
+        var total = width * height;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h;
+        }
+        var chain = new byte[total * 4];
+        Array.Copy(rgba, chain, width * height * 4);
+        int src = 0, sw = width, sh = height, dst = width * height * 4;
+        for (var level = 1; level < levels; level++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = chain[src + (y0 * sw + x0) * 4 + c] + chain[src + (y0 * sw + x1) * 4 + c]
+                                + chain[src + (y1 * sw + x0) * 4 + c] + chain[src + (y1 * sw + x1) * 4 + c];
+                        chain[dst + (y * dw + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
     }
 
     public void Evict(long frame)

@@ -32,6 +32,7 @@ public sealed class RestartMemoryTests
         var many = LongRun.Count(250, 3000);
         var after = PeakMegabytes(many);
         // Before the old scene's large arrays were collected at the switch: 128 MB after 30, 189 MB after 300.
-        Assert.True(after <= few * 1.10, $"peak {few} MB after 30 restarts, {after} MB after {many}");
+        // The 10 MB cover the sound worker, which may still be making clips when a short run ends on a busy machine.
+        Assert.True(after <= few * 1.10 + 10, $"peak {few} MB after 30 restarts, {after} MB after {many}");
     }
 }

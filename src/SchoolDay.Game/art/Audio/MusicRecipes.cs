@@ -136,8 +136,8 @@ internal static class MusicRecipes
     /// <summary>A stereo buffer laid out in eighth-note steps; everything written wraps round its end.</summary>
     private sealed class Song
     {
-        private readonly float[] left;
-        private readonly float[] right;
+        // Interleaved left, right: the clip itself, with no second copy to make at the end.
+        private readonly float[] stereo;
         private readonly int stepSamples;
         private readonly Dictionary<(Instrument, double, double), float[]> rendered = [];
         private Rng rng = new(1234);
@@ -145,11 +145,10 @@ internal static class MusicRecipes
         public Song(int bpm, int bars)
         {
             stepSamples = Rate * 60 / bpm / 2;
-            left = new float[stepSamples * 8 * bars];
-            right = new float[left.Length];
+            stereo = new float[stepSamples * 8 * bars * 2];
         }
 
-        private int Length => left.Length;
+        private int Length => stereo.Length / 2;
 
         /// <summary>A note from step <paramref name="at"/> lasting <paramref name="steps"/> steps, ringing on for its instrument's release; pan -1 left to 1 right.</summary>
         [MethodImpl(Hot)]
@@ -220,23 +219,14 @@ internal static class MusicRecipes
         }
 
         [MethodImpl(Hot)]
-        public float[] Finish(float peak)
-        {
-            var stereo = new float[Length * 2];
-            for (var i = 0; i < Length; i++)
-            {
-                stereo[2 * i] = left[i];
-                stereo[(2 * i) + 1] = right[i];
-            }
-            return Normalize(stereo, peak);
-        }
+        public float[] Finish(float peak) => Normalize(stereo, peak);
 
         [MethodImpl(Hot)]
         private void Add(int index, float l, float r)
         {
             var i = index % Length;
-            left[i] += l;
-            right[i] += r;
+            stereo[2 * i] += l;
+            stereo[(2 * i) + 1] += r;
         }
 
         /// <summary>Add a rendered note from <paramref name="start"/>, the part past the end going round to the start.</summary>
@@ -251,8 +241,8 @@ internal static class MusicRecipes
                 for (var i = 0; i < run; i++)
                 {
                     var s = note[done + i];
-                    left[at + i] += s * gl;
-                    right[at + i] += s * gr;
+                    stereo[2 * (at + i)] += s * gl;
+                    stereo[(2 * (at + i)) + 1] += s * gr;
                 }
                 done += run;
                 at = 0;

@@ -22,8 +22,8 @@ internal static partial class FigureClips
 
     /// <summary>Lying on the back, arms down by the sides, breathing (head toward the figure's back, feet forward).</summary>
     public static AnimationClip ChildLie { get; } = Clip("Lie", 3f, true,
-        (0f, Lying.Arms(6, 14).Elbows(12).Knees(15).LegL(10)),
-        (1.5f, Lying.Arms(6, 14).Elbows(12).Knees(15).LegL(10).Chest(-3)));
+        (0f, Lying.Arms(0, 14).Elbows(4).Knees(15).LegL(10)),
+        (1.5f, Lying.Arms(0, 14).Elbows(4).Knees(15).LegL(10).Chest(-3)));
 
     /// <summary>Asleep on her back under the covers, arms at her sides, head turned on the pillow.</summary>
     public static AnimationClip Sleep { get; } = Clip("Sleep", 4.5f, true,

@@ -14,9 +14,13 @@ public static class SplashArt
 
     public static Texture Texture => Picture.Value;
 
-    internal static Texture Paint(int width, int height)
+    // The first frame waits for this picture: painted in bands on several workers.
+    internal static Texture Paint(int width, int height) => UiPainter.PaintInBands(width, height, "splash art", p => Paint(p));
+
+    private static void Paint(UiPainter p)
     {
-        var p = new UiPainter(width, height);
+        var width = p.Width;
+        var height = p.Height;
         var k = width / 1280f;
         var d = new Draw(p, k);
 
@@ -37,7 +41,6 @@ public static class SplashArt
         School(d);
         d.Polygon([new(612, 532), new(668, 532), new(790, 720), new(490, 720)], Color.FromHex("#F1DFAF"));
         Girl(d, 330, 0);
-        return p.ToTexture("splash art");
     }
 
     private static void Sun(Draw d)

@@ -12,12 +12,33 @@ namespace SchoolDay.Game.Art.Ui;
 internal sealed class UiPainter
 {
     private readonly float[] px; // straight RGBA
+    private readonly int rowFrom;
+    private readonly int rowTo;
 
     public UiPainter(int width, int height)
+        : this(width, height, new float[width * height * 4], 0, height)
+    {
+    }
+
+    private UiPainter(int width, int height, float[] pixels, int rowFrom, int rowTo)
     {
         Width = width;
         Height = height;
-        px = new float[width * height * 4];
+        px = pixels;
+        this.rowFrom = rowFrom;
+        this.rowTo = rowTo;
+    }
+
+    /// <summary>
+    /// A picture painted by <paramref name="paint"/> in horizontal bands side by side, each on its own
+    /// worker: a shape only ever reads and writes its own pixels, so every band replays all the shapes
+    /// clipped to its rows, and the picture is the same as painted in one go.
+    /// </summary>
+    public static Texture PaintInBands(int width, int height, string name, Action<UiPainter> paint, int bands = 4)
+    {
+        var pixels = new float[width * height * 4];
+        Parallel.For(0, bands, b => paint(new UiPainter(width, height, pixels, b * height / bands, (b + 1) * height / bands)));
+        return new UiPainter(width, height, pixels, 0, height).ToTexture(name);
     }
 
     public int Width { get; }
@@ -34,8 +55,8 @@ internal sealed class UiPainter
     /// <summary>A vertical blend from <paramref name="top"/> to <paramref name="bottom"/> over rows y0 to y1.</summary>
     public void VerticalGradient(float y0, float y1, Color top, Color bottom)
     {
-        var from = Math.Max(0, (int)MathF.Floor(y0));
-        var to = Math.Min(Height, (int)MathF.Ceiling(y1));
+        var from = Math.Max(rowFrom, (int)MathF.Floor(y0));
+        var to = Math.Min(rowTo, (int)MathF.Ceiling(y1));
         for (var y = from; y < to; y++)
         {
             var c = Color.Lerp(top, bottom, Math.Clamp((y + 0.5f - y0) / MathF.Max(1f, y1 - y0), 0f, 1f));
@@ -157,9 +178,9 @@ internal sealed class UiPainter
     private void ForEach(float x0, float y0, float x1, float y1, Action<int, int, float> apply, Func<float, float, float> distance)
     {
         var xa = Math.Max(0, (int)MathF.Floor(x0) - 1);
-        var ya = Math.Max(0, (int)MathF.Floor(y0) - 1);
+        var ya = Math.Max(rowFrom, (int)MathF.Floor(y0) - 1);
         var xb = Math.Min(Width, (int)MathF.Ceiling(x1) + 1);
-        var yb = Math.Min(Height, (int)MathF.Ceiling(y1) + 1);
+        var yb = Math.Min(rowTo, (int)MathF.Ceiling(y1) + 1);
         for (var y = ya; y < yb; y++)
         {
             for (var x = xa; x < xb; x++)

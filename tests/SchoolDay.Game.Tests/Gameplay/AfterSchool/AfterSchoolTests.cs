@@ -1,6 +1,7 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
@@ -70,6 +71,7 @@ public class AfterSchoolTests
         g.Seconds(2.1);
         Assert.True(key.PlayerKey.ActiveInHierarchy);
         Assert.False(key.DropKey.ActiveSelf);
+        var carried = key.PlayerKey.Transform.LossyScale;
 
         var stick = g.Context.PlayerControl.GetComponent<Engine.UI.UiJoystick>()!;
         Assert.True(g.Game.Ui.IsShown(stick));
@@ -88,6 +90,10 @@ public class AfterSchoolTests
         key.Screw2Press();
         g.Frames(250);
         Assert.InRange(turn.Angle, 40f, 50f);
+        // The key she carried, at its own size, with her right hand on it.
+        Assert.True(Vector3.Distance(key.DropKey.Transform.LossyScale, carried) < 0.01f, $"the key in the lock is {key.DropKey.Transform.LossyScale}, the one in her hand {carried}");
+        var hand = Figures.Part(g.Player, Joints.HandR)!.Transform.Position;
+        Assert.True(Vector3.Distance(hand, key.DropKey.Transform.Position) < 0.12f, $"her hand is {Vector3.Distance(hand, key.DropKey.Transform.Position)} m from the key");
         for (var i = 0; i < 300 && key.ScrewOn; i++) g.Frames(1);
         g.Frames(2);
         Assert.Equal(90f, turn.Angle);

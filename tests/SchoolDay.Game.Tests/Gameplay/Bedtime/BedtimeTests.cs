@@ -1,4 +1,8 @@
+using System.Numerics;
 using SchoolDay.Engine.Audio;
+using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 
@@ -38,5 +42,50 @@ public class BedtimeTests
         Assert.False(g.Completed);
         g.Seconds(0.2);
         Assert.True(g.Completed);
+    }
+
+    [Fact]
+    public void The_child_in_the_cot_and_she_in_bed_lie_under_their_covers_with_the_head_out()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.Bedtime.Index);
+        var level = g.Script<Level_10>();
+        g.Goto("Childern");
+        g.Seconds(5.1);
+        g.Goto("ChildDrop");
+        g.Seconds(5.1);
+        g.Goto("Sleep");
+        g.Seconds(3);
+
+        foreach (var (sleeper, cover) in new[] { (level.DummyChild2, "CotBlanket"), (level.DummyMom, "Duvet") })
+        {
+            Assert.True(sleeper.ActiveSelf);
+            var covers = sleeper.Children.Single(c => c.Name == cover);
+            foreach (var joint in new[] { Joints.HandL, Joints.HandR, Joints.LowerLegL, Joints.LowerLegR, Joints.FootL, Joints.FootR })
+            {
+                var at = Figures.Part(sleeper, joint)!.Transform.Position;
+                Assert.True(Under(covers, at, 0.05f), $"{sleeper.Name}'s {joint} at {Local(covers, at)} pokes out of the {cover}");
+            }
+            Assert.True(Local(covers, Figures.Part(sleeper, Joints.Head)!.Transform.Position).Z < 0, $"{sleeper.Name}'s head is under the {cover}");
+        }
+    }
+
+    private static Vector3 Local(SceneObject o, Vector3 point) => Vector3.Transform(point - o.Transform.Position, Quaternion.Inverse(o.Transform.Rotation));
+
+    /// <summary>Whether a point lies within the covers' length and at least <paramref name="margin"/> under their top.</summary>
+    private static bool Under(SceneObject covers, Vector3 point, float margin)
+    {
+        var mesh = covers.GetComponent<MeshRenderer>()!.Mesh!;
+        var local = Local(covers, point);
+        var length = mesh.Positions.Max(p => p.Z);
+        if (local.Z < 0 || local.Z > length) return false;
+        // The top of the near end, left to right.
+        var top = mesh.Positions.Where(p => MathF.Abs(p.Z) < 1e-4f && p.Y >= 0).OrderBy(p => p.X).ToList();
+        for (var i = 0; i + 1 < top.Count; i++)
+        {
+            if (local.X < top[i].X || local.X > top[i + 1].X || top[i + 1].X <= top[i].X) continue;
+            var t = (local.X - top[i].X) / (top[i + 1].X - top[i].X);
+            return local.Y < top[i].Y + (top[i + 1].Y - top[i].Y) * t - margin;
+        }
+        return false;
     }
 }

@@ -101,9 +101,14 @@ public class HallTests
         }
         g.Seconds(10);
         Assert.False(g.Completed);
+        var hint = d.Owner.GetComponentsInChildren<Engine.UI.UiText>(true).Single(t => t.Text == "Hold a dance button to dance").Owner;
+        Assert.True(hint.ActiveInHierarchy);
         d.FLOKDANCEPress();
         g.Frames(334);
         Assert.True(Dance.Secnd);
+        // No button is left to hold: the hint that names them goes with them.
+        g.Frames(2);
+        Assert.False(hint.ActiveInHierarchy);
         g.Seconds(2.9);
         Assert.False(g.Completed);
         g.Seconds(0.2);

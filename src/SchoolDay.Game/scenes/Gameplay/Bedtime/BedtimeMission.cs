@@ -67,7 +67,7 @@ public static class BedtimeMission
 
         var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
         inCot.GetComponent<Animator>()!.Play("Lie");
-        kit.Part(inCot, "CotBlanket", PropMeshes.Duvet(0.66f, 0.74f, 0.15f, 0.04f), kit.Palette.Color("cot-blanket", "#FFC9DE"), new Vector3(0, -0.04f, -0.13f));
+        kit.Part(inCot, "CotBlanket", PropMeshes.Duvet(0.66f, 0.74f, 0.2f, 0.04f), kit.Palette.Color("cot-blanket", "#FFC9DE"), new Vector3(0, -0.04f, -0.13f));
         inCot.AddComponent(new AudioSource { Clip = Sounds.BabyBabble, Loop = true, PlayOnStart = true, Spatial = true, MinDistance = 2.5f, Volume = 0.5f });
         inCot.SetActive(false);
 

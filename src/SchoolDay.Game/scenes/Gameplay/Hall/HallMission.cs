@@ -92,6 +92,8 @@ public static class HallMission
             }
         }
 
+        screen.AddComponent(new DanceHint { Hint = title.Owner, Buttons = [dance.jazzButton, dance.flokButton, dance.irishButton, dance.hiphopButton] });
+
         level.PlayerCanvas = ctx.PlayerControl;
         level.playerCam = ctx.PlayerCamera;
         level.PlayerObject = ctx.PlayerRoot;
