@@ -336,6 +336,9 @@ public class HUD : Behaviour
         }
     }
 
+    /// <summary>Under the TOTAL row and inside the card, so it covers none of the tally.</summary>
+    public static readonly ScreenRect TryAgainRect = new(290, 540, 250, 30);
+
     private void FinalScreen(ImmediateGui gui)
     {
         waitToShow += Time.DeltaTime;
@@ -358,6 +361,6 @@ public class HUD : Behaviour
         gui.Label(new ScreenRect(350, 362, 500, 100), points > 5 ? timerParaBonificacionStrg : "0", style);
         gui.Label(new ScreenRect(350, 420, 500, 100), scoreStr, style);
         gui.Label(new ScreenRect(350, 480, 500, 100), finalScore + " Pts", style);
-        if (gui.Button(new ScreenRect(290, 470, 250, 30), "Try Again!", normalButton.Button)) Game.LoadScene(0);
+        if (gui.Button(TryAgainRect, "Try Again!", normalButton.Button)) Game.LoadScene(0);
     }
 }

@@ -107,11 +107,20 @@ public class HudTests
         Assert.Contains("0       (0)", labels);
         Assert.False(court.Game.Input.CursorLocked);
 
-        court.Game.Input.SetPointer(new Vector2(415, 485));
+        // A click on the TOTAL row is a click on the tally, not on the button.
+        var scene = court.Game.ActiveScene;
+        Click(court, new Vector2(415, 490));
+        Assert.Same(scene, court.Game.ActiveScene);
+        Click(court, new Vector2(415, 555));
+        Assert.Equal(0, court.Game.ActiveScene!.BuildIndex);
+    }
+
+    private static void Click(Court court, Vector2 at)
+    {
+        court.Game.Input.SetPointer(at);
         court.Game.Input.SetPointerButton(true);
         court.Frames(1);
         court.Game.Input.SetPointerButton(false);
         court.Frames(1);
-        Assert.Equal(0, court.Game.ActiveScene!.BuildIndex);
     }
 }

@@ -41,6 +41,23 @@ public class TownFixturesTests
         Assert.DoesNotContain("Door Open School", t.Log);
     }
 
+    /// <summary>The family car pulled up on the pavement in front of the gate: square on, or nosed in at an angle beside either pillar.</summary>
+    [Theory]
+    [InlineData(0f, -31.5f, 0f)]
+    [InlineData(-7f, -29.5f, 45f)]
+    [InlineData(7f, -29.5f, -45f)]
+    [InlineData(-5.5f, -28.5f, 70f)]
+    public void The_school_gate_opens_for_the_car_coming_up_to_it_at_an_angle(float dx, float z, float yaw)
+    {
+        var t = GameplayHarness.AtMission(1);
+        var car = t.Scene.FindByName("FamilyCar")!;
+        car.Transform.Position = new System.Numerics.Vector3(Scenes.Places.TownLayout.SchoolGateX + dx, 0.1f, z);
+        car.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        foreach (var rb in car.GetComponentsInChildren<Engine.Physics.RigidBody>()) rb.Velocity = System.Numerics.Vector3.Zero;
+        t.Frames(10);
+        Assert.Equal("Open", t.Town.School.Gate.GetComponent<Animator>()!.CurrentState);
+    }
+
     [Fact]
     public void The_tap_runs_once_she_is_in_the_washroom_and_the_pool_jets_once_she_is_at_the_pool()
     {

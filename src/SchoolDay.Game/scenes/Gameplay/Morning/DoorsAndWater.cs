@@ -36,7 +36,8 @@ public static class DoorsAndWater
         var school = town.School;
         var schoolGate = Swinging(school.Gate, [school.GateLeftPivot, school.GateRightPivot], [SchoolAnchors.GateLeftOpenYaw, SchoolAnchors.GateRightOpenYaw]);
         // Deep on the school side, so the car is still inside while the leaves swing; shallow on the road side, so passing cars do not open it.
-        var gateZone = Zone(scene, root, "SchoolGateZone", school.GateZone.Transform.Position + new Vector3(0, 0, 1.5f), new Vector3(TownLayout.SchoolGateWidth + 1f, 3f, 11f));
+        // Wide past both pillars, so a car nosing in at an angle beside a pillar finds the gate open.
+        var gateZone = Zone(scene, root, "SchoolGateZone", school.GateZone.Transform.Position + new Vector3(0, 0, 1.5f), new Vector3(TownLayout.SchoolGateWidth + 8f, 3f, 11f));
         var schoolSource = Source(gateZone);
         schoolSource.MinDistance = 8f;
         var mg = gateZone.AddComponent<Main_Gate>();
