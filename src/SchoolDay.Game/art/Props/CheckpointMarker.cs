@@ -5,8 +5,10 @@ using SchoolDay.Engine.Rendering;
 namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
-/// Floor markers for checkpoints: a ring of glowing dashes round the spot and a small diamond floating over
-/// it, unlit so they read in sun and shade alike. Car destinations get a wide ring the car fits into.
+/// Floor markers for checkpoints: a ring of glowing dashes round the spot, a faint column of light standing
+/// on it and a small diamond floating over it, unlit so they read in sun and shade alike. Seen from behind
+/// and above, a ring alone looks nearer than it is; the column stands up against her body, so where it
+/// meets the floor reads beside her. Car destinations get a wide ring the car fits into.
 /// </summary>
 public static class CheckpointMarker
 {
@@ -14,6 +16,15 @@ public static class CheckpointMarker
     public static readonly Color Drive = Color.FromHex("#FFD43B");
 
     private static readonly Dictionary<float, Mesh> Rings = [];
+    private static readonly Dictionary<float, Mesh> Columns = [];
+
+    /// <summary>How much of the column's colour shows: enough to stand out, little enough to see her through it.</summary>
+    public const float ColumnAlpha = 0.22f;
+
+    /// <summary>The column's height over a walking spot, up to the diamond.</summary>
+    public const float ColumnHeight = 2.0f;
+
+    private const int ColumnSides = 12;
 
     /// <summary>A marker for a walking checkpoint, centred on the parent's origin.</summary>
     public static SceneObject Spot(Scene scene, SceneObject parent, Color color, float radius = 0.6f)
@@ -22,6 +33,9 @@ public static class CheckpointMarker
         var material = new Material($"marker {color}", color) { Unlit = true };
         var ring = scene.Create("Ring", m, new Vector3(0, 0.03f, 0));
         ring.AddComponent(new MeshRenderer { Mesh = Ring(radius), Material = material });
+        var column = scene.Create("Column", m);
+        column.Transform.LocalScale = new Vector3(1f, ColumnHeight, 1f);
+        column.AddComponent(new MeshRenderer { Mesh = Column(radius), Material = new Material($"marker column {color}", color.WithAlpha(ColumnAlpha)) { Unlit = true } });
         var pin = scene.Create("Pin", m, new Vector3(0, 2.0f, 0));
         pin.Transform.LocalRotation = MathUtil.Euler(45f, 0f, 45f);
         pin.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Box(0.22f, 0.22f, 0.22f), Material = material });
@@ -34,6 +48,7 @@ public static class CheckpointMarker
         var m = Spot(scene, parent, Drive, radius);
         m.FindChild("Pin")!.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
         m.FindChild("Pin")!.Transform.LocalScale = new Vector3(2.2f);
+        m.FindChild("Column")!.Transform.LocalScale = new Vector3(1f, 3.2f, 1f);
         return m;
     }
 
@@ -55,6 +70,33 @@ public static class CheckpointMarker
             }
             var mesh = b.Build($"marker ring {radius}");
             Rings[radius] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>An open tube one unit tall round the spot, its faces outward (from inside it is not drawn).</summary>
+    private static Mesh Column(float radius)
+    {
+        lock (Columns)
+        {
+            if (Columns.TryGetValue(radius, out var cached)) return cached;
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var indices = new List<int>();
+            Vector3 Foot(float a) => new(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+            for (var i = 0; i < ColumnSides; i++)
+            {
+                float a0 = i * MathF.Tau / ColumnSides, a1 = (i + 1) * MathF.Tau / ColumnSides;
+                var n = Vector3.Normalize(Foot((a0 + a1) / 2));
+                var at = positions.Count;
+                // (b - a) x (c - a) along the normal: the front face.
+                positions.AddRange([Foot(a0), Foot(a1), Foot(a1) + Vector3.UnitY, Foot(a0) + Vector3.UnitY]);
+                normals.AddRange([n, n, n, n]);
+                indices.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+            }
+            var uvs = positions.Select(p => new Vector2(p.X, p.Y)).ToArray();
+            var mesh = new Mesh($"marker column {radius}", [.. positions], [.. normals], uvs, [.. indices]);
+            Columns[radius] = mesh;
             return mesh;
         }
     }

@@ -5,15 +5,18 @@ using SchoolDay.Engine.Rendering;
 namespace SchoolDay.Game.Art.Props;
 
 /// <summary>
-/// The navigation arrow that floats over the heroine: a solid arrow, round like a dart, pointing along
-/// +Z: a bright cone for its head on a darker shaft, lit, so that from the side, from above or from
-/// behind it reads as a body with a bright point, never as a strip (from behind, a bright disc round the
-/// dark end of the shaft: it points away).
+/// The navigation arrow that floats over the heroine, pointing along +Z: a bright head, flattened so it
+/// is wide seen from above and still solid from the side, on a round dark shaft, lit. The colour change
+/// from dark tail to bright tip says which way it points from any side; <see cref="Shadow"/> repeats its
+/// outline on the ground.
 /// </summary>
 public static class MorningArrow
 {
     public static readonly Color Top = Color.FromHex("#FFC83D");
-    public static readonly Color Rim = Color.FromHex("#C2410C");
+    public static readonly Color Rim = Color.FromHex("#8F1D0A");
+
+    /// <summary>The ground shadow's colour: see-through, so it darkens the floor rather than covering it.</summary>
+    public static readonly Color ShadowColor = Color.FromHex("#1A1208").WithAlpha(0.45f);
 
     /// <summary>How far the arrow reaches, from the back of its shaft to its tip, about its origin.</summary>
     public const float Length = 0.8f;
@@ -22,11 +25,17 @@ public static class MorningArrow
     private const float Tip = 0.42f;
     private const float HeadBase = 0.06f;
     private const float HeadRadius = 0.24f;
+
+    /// <summary>The head's cone is stretched across and squashed upright: wide in plan view, a wedge from the side.</summary>
+    private const float HeadWide = 1.25f;
+
+    private const float HeadFlat = 0.4f;
     private const float ShaftRadius = 0.085f;
     private const float Tail = -0.38f;
 
     private static readonly Lazy<Mesh> HeadMesh = new(Head);
     private static readonly Lazy<Mesh> ShaftMesh = new(Shaft);
+    private static readonly Lazy<Mesh> ShadowMesh = new(ShadowOutline);
 
     /// <summary>The arrow's parts under <paramref name="parent"/>, centred on its origin.</summary>
     public static void Build(Scene scene, SceneObject parent)
@@ -37,24 +46,57 @@ public static class MorningArrow
         shaft.AddComponent(new MeshRenderer { Mesh = ShaftMesh.Value, Material = new Material("arrow rim", Rim) });
     }
 
-    /// <summary>The cone of the head and its back, a ring round the shaft.</summary>
+    /// <summary>The cone of the head, bright.</summary>
     internal static Mesh Head()
     {
         var m = new Lathe();
         // The cone's slant: its normal leans forward by the cone's half-angle.
         var slant = MathF.Atan2(HeadRadius, Tip - HeadBase);
         m.Side(HeadBase, HeadRadius, Tip, 0f, MathF.Cos(slant), MathF.Sin(slant));
-        m.Disc(HeadBase, ShaftRadius, HeadRadius);
-        return m.ToMesh("arrow head");
+        return m.ToMesh("arrow head", HeadStretch);
     }
 
-    /// <summary>The side of the shaft and its end, facing back.</summary>
+    /// <summary>
+    /// The side of the shaft, its end and the back of the head, all dark: seen from behind the arrow shows
+    /// dark, from ahead bright, so its back never reads as its point.
+    /// </summary>
     internal static Mesh Shaft()
     {
         var m = new Lathe();
         m.Side(Tail, ShaftRadius, HeadBase, ShaftRadius, 1f, 0f);
         m.Disc(Tail, 0f, ShaftRadius);
-        return m.ToMesh("arrow shaft");
+        var back = new Lathe();
+        back.Disc(HeadBase, 0f, HeadRadius);
+        var shaft = m.ToMesh("arrow shaft");
+        var disc = back.ToMesh("arrow head back", HeadStretch);
+        return new Mesh("arrow shaft", [.. shaft.Positions, .. disc.Positions], [.. shaft.Normals, .. disc.Normals], [.. shaft.Uvs, .. disc.Uvs],
+            [.. shaft.Indices, .. disc.Indices.Select(i => i + shaft.Positions.Length)]);
+    }
+
+    private static readonly Vector3 HeadStretch = new(HeadWide, HeadFlat, 1f);
+
+    /// <summary>A flat object under <paramref name="parent"/> with the arrow's outline seen from above, facing up.</summary>
+    public static SceneObject Shadow(Scene scene, SceneObject parent)
+    {
+        var shadow = scene.Create("ArrowShadow", parent);
+        shadow.AddComponent(new MeshRenderer { Mesh = ShadowMesh.Value, Material = new Material("arrow shadow", ShadowColor) { Unlit = true } });
+        return shadow;
+    }
+
+    /// <summary>The head's triangle and the shaft's strip, in the XZ plane.</summary>
+    internal static Mesh ShadowOutline()
+    {
+        var half = HeadRadius * HeadWide;
+        Vector3[] p =
+        [
+            new(-half, 0, HeadBase), new(0, 0, Tip), new(half, 0, HeadBase),
+            new(-ShaftRadius, 0, Tail), new(-ShaftRadius, 0, HeadBase), new(ShaftRadius, 0, HeadBase), new(ShaftRadius, 0, Tail),
+        ];
+        // Wound so the face is seen from above.
+        int[] tris = [0, 1, 2, 3, 4, 5, 3, 5, 6];
+        var normals = p.Select(_ => Vector3.UnitY).ToArray();
+        var uvs = p.Select(v => new Vector2(v.X, v.Z)).ToArray();
+        return new Mesh("arrow shadow", p, normals, uvs, tris);
     }
 
     /// <summary>Surfaces turned about the Z axis.</summary>
@@ -120,6 +162,11 @@ public static class MorningArrow
             }
         }
 
-        public Mesh ToMesh(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+        /// <summary>The mesh, stretched by <paramref name="scale"/> (its normals by the inverse, so the light still falls right).</summary>
+        public Mesh ToMesh(string name, Vector3? scale = null)
+        {
+            var s = scale ?? Vector3.One;
+            return new(name, [.. positions.Select(p => p * s)], [.. normals.Select(n => Vector3.Normalize(n / s))], [.. uvs], [.. indices]);
+        }
     }
 }

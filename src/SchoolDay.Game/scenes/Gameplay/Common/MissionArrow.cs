@@ -22,10 +22,15 @@ public sealed class MissionArrow : Behaviour
     public float DrivingHeight { get; set; } = MissionKit.CarArrowHeight;
 
     /// <summary>
-    /// The arrow's model dips its nose by this many degrees: the walking and car cameras look at it from
-    /// just above and behind, where a level arrow would be seen edge-on.
+    /// The cameras look at the arrow from a little above and behind, where a level arrow pointing away
+    /// would be seen edge-on: pointing away, its model lifts its nose until the camera sees its upper side
+    /// (the wide head) at <see cref="ViewAngle"/>, by at most <see cref="MaxLift"/> degrees, so the tip is
+    /// the far end. Pointing across, or under a camera that looks down steeply, it lies level.
     /// </summary>
-    public const float Dip = 30f;
+    public const float MaxLift = 40f;
+
+    /// <summary>The angle the camera should see the arrow's upper side at.</summary>
+    public const float ViewAngle = 50f;
 
     protected override void OnFrame()
     {
@@ -39,8 +44,33 @@ public sealed class MissionArrow : Behaviour
         if (followed is null) return;
         var bob = 0.06f * MathF.Sin((float)(Time.Time % 3600.0) * 3f);
         Transform.Position = followed.Transform.Position + new Vector3(0, (onFoot ? WalkingHeight : DrivingHeight) + bob, 0);
-        KeepClearOfCamera(onFoot ? Walking : Driving);
+        var shown = onFoot ? Walking : Driving;
+        KeepClearOfCamera(shown, onFoot ? null : followed.Transform, ref (onFoot ? ref walkingSide : ref drivingSide));
+        if (onFoot) CastShadow(followed.Transform.Position.Y);
     }
+
+    /// <summary>The side (+1 right, -1 left, 0 none) each arrow's model points to while its target is behind.</summary>
+    private int walkingSide;
+
+    private int drivingSide;
+
+    /// <summary>The walking arrow's outline on the floor she stands on, under its model and turned the same way.</summary>
+    private void CastShadow(float floor)
+    {
+        if (Walking is not { ActiveSelf: true } || Walking.Transform.ChildCount < 2) return;
+        var model = Walking.Transform.GetChild(0);
+        var shadow = Walking.Transform.GetChild(1);
+        var f = model.Forward;
+        shadow.Position = new Vector3(model.Position.X, floor + ShadowLift, model.Position.Z);
+        shadow.Rotation = MathUtil.Euler(0f, MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, 0f);
+        shadow.LocalScale = new Vector3(ShadowScale);
+    }
+
+    /// <summary>Over her feet, so the shadow clears tiles and mats that stand a little proud of the floor.</summary>
+    private const float ShadowLift = 0.09f;
+
+    /// <summary>The shadow is larger than the arrow, so its head shows past her feet.</summary>
+    private const float ShadowScale = 1.6f;
 
     /// <summary>
     /// A camera that has come in close behind her (a wall at its back) would sit in the arrow or see only
@@ -49,7 +79,7 @@ public sealed class MissionArrow : Behaviour
     /// down on her would lose a model floated on ahead over its picture's edge: the model then sinks, as
     /// little as keeps it in the picture and at most <see cref="MaxSink"/>.
     /// </summary>
-    private void KeepClearOfCamera(SceneObject? arrow)
+    private void KeepClearOfCamera(SceneObject? arrow, Transform? car, ref int side)
     {
         if (arrow is not { ActiveSelf: true } || arrow.Transform.ChildCount == 0) return;
         var model = arrow.Transform.GetChild(0);
@@ -77,7 +107,8 @@ public sealed class MissionArrow : Behaviour
             }
         }
         model.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(arrow.Transform.Rotation)) / scale;
-        model.LocalRotation = MathUtil.Euler(0f, TurnBack(arrow), 0f) * MathUtil.Euler(Dip, 0f, 0f);
+        var turn = Turn(arrow, car, ref side);
+        model.LocalRotation = MathUtil.Euler(0f, turn, 0f) * MathUtil.Euler(-Lift(model.Position) * Away(arrow, turn), 0f, 0f);
     }
 
     /// <summary>The push along <paramref name="ahead"/> that brings <paramref name="at"/> <paramref name="clearance"/> from the eye: the larger root of |from - ahead * t| = clearance.</summary>
@@ -95,18 +126,63 @@ public sealed class MissionArrow : Behaviour
     private const float SinkStep = 0.1f;
 
     /// <summary>
-    /// Pointing back at the camera, a dart is only a blob: then its model turns (about the up axis, the
-    /// arrow itself still faces the target) to lie at most <see cref="MaxBack"/> degrees off the camera's
-    /// heading, so it reads as "turn round this way".
+    /// A target behind her (more than <see cref="Across"/> degrees off the way she is heading) gets a turn
+    /// cue rather than an arrow pointing back at the camera: the model (about the up axis; the arrow itself
+    /// still faces the target) points straight across, to the side of the shorter turn, until she has
+    /// turned enough to have the target ahead. The side holds while she turns (a target right behind would
+    /// otherwise flick from side to side) and changes only once the other way has become clearly shorter,
+    /// so that following the cue always brings her round. The heading is the camera's on foot (the walking
+    /// keys go by it) and the car's own while driving (the steering does).
     /// </summary>
-    private float TurnBack(SceneObject arrow)
+    private float Turn(SceneObject arrow, Transform? car, ref int side)
     {
-        if (Camera.Current(Game) is not { } camera) return 0f;
+        var c = car?.Forward ?? Camera.Current(Game)?.Transform.Forward ?? Vector3.Zero;
         var f = arrow.Transform.Forward;
-        var c = camera.Transform.Forward;
         if (new Vector2(c.X, c.Z).LengthSquared() < 1e-4f || new Vector2(f.X, f.Z).LengthSquared() < 1e-4f) return 0f;
         var off = SignedAngle(MathF.Atan2(c.X, c.Z), MathF.Atan2(f.X, f.Z)) * MathUtil.Rad2Deg;
-        return MathF.Abs(off) <= MaxBack ? 0f : MathF.Sign(off) * MaxBack - off;
+        side = TurnSide(off, side);
+        return side == 0 ? 0f : side * Across - off;
+    }
+
+    /// <summary>
+    /// Which side the cue points to for a target <paramref name="off"/> degrees off the heading (positive
+    /// to the right), having pointed to <paramref name="side"/> the frame before: 0 while the target is
+    /// within <see cref="Across"/>, else the side of the shorter turn, kept until the other side is shorter
+    /// by <see cref="SwitchMargin"/> degrees.
+    /// </summary>
+    public static int TurnSide(float off, int side)
+    {
+        if (MathF.Abs(off) <= Across) return 0;
+        var shorter = off > 0 ? 1 : -1;
+        if (side == 0 || side == shorter) return shorter;
+        return MathF.Abs(off) <= 180f - SwitchMargin / 2f ? shorter : side;
+    }
+
+    /// <summary>How far off the heading the target may be for the arrow to point at it; beyond, it points across.</summary>
+    public const float Across = 90f;
+
+    /// <summary>How much shorter the other way round must be before a turn cue changes side.</summary>
+    public const float SwitchMargin = 90f;
+
+    /// <summary>The nose-up lift for a model at <paramref name="at"/>: what the camera's height over it lacks of <see cref="ViewAngle"/>.</summary>
+    private float Lift(Vector3 at)
+    {
+        if (Camera.Current(Game) is not { } camera) return 0f;
+        var way = camera.Transform.Position - at;
+        if (way.LengthSquared() < 1e-6f) return 0f;
+        var elevation = MathF.Asin(Math.Clamp(way.Y / way.Length(), -1f, 1f)) * MathUtil.Rad2Deg;
+        return Math.Clamp(ViewAngle - elevation, 0f, MaxLift);
+    }
+
+    /// <summary>How much the model, turned by <paramref name="turn"/> from the arrow, points away from the camera drawn: 1 straight away, 0 across or back.</summary>
+    private float Away(SceneObject arrow, float turn)
+    {
+        if (Camera.Current(Game) is not { } camera) return 0f;
+        var c = camera.Transform.Forward;
+        var f = arrow.Transform.Forward;
+        if (new Vector2(c.X, c.Z).LengthSquared() < 1e-4f || new Vector2(f.X, f.Z).LengthSquared() < 1e-4f) return 0f;
+        var off = SignedAngle(MathF.Atan2(c.X, c.Z), MathF.Atan2(f.X, f.Z) + turn * MathUtil.Deg2Rad);
+        return MathF.Max(0f, MathF.Cos(off));
     }
 
     /// <summary>The signed angle from <paramref name="from"/> to <paramref name="to"/>, radians in (-pi, pi].</summary>
@@ -117,9 +193,6 @@ public sealed class MissionArrow : Behaviour
         if (d <= -MathF.PI) d += MathF.Tau;
         return d;
     }
-
-    /// <summary>How far off the camera's heading the arrow's model may point: beyond it, it points sideways.</summary>
-    public const float MaxBack = 110f;
 
     /// <summary>How near the drawn camera the arrow may float.</summary>
     public const float CameraClearance = 1.4f;
@@ -135,23 +208,17 @@ public sealed class MissionArrow : Behaviour
         var rig = scene.Create("ArrowRig", group);
         var walking = scene.Create("Arrow", rig);
         walking.AddComponent<ArrowController>();
-        MorningArrow.Build(scene, Dipped(scene, walking));
+        MorningArrow.Build(scene, scene.Create("Model", walking));
+        MorningArrow.Shadow(scene, walking);
         SceneObject? driving = null;
         if (forCar)
         {
             driving = scene.Create("CarArrow", rig);
             driving.Transform.LocalScale = new Vector3(1.6f);
             driving.AddComponent<Arrow>();
-            MorningArrow.Build(scene, Dipped(scene, driving));
+            MorningArrow.Build(scene, scene.Create("Model", driving));
             driving.SetActive(false);
         }
         return (MissionArrow)rig.AddComponent(new MissionArrow { Walking = walking, Driving = driving });
-    }
-
-    private static SceneObject Dipped(Scene scene, SceneObject arrow)
-    {
-        var model = scene.Create("Model", arrow);
-        model.Transform.LocalRotation = MathUtil.Euler(Dip, 0, 0);
-        return model;
     }
 }
