@@ -8,7 +8,8 @@ namespace SchoolDay.Game.Basketball;
 /// <summary>
 /// Walking for the first-person player: WASD, arrows, stick or the on-screen joystick move it relative to
 /// where it looks, without turning it (the horizontal mouse-look turns it). It moves through its
-/// character controller, so it stands still while the HUD has the controller switched off.
+/// character controller, so it stands still while the HUD has the controller switched off, and while a
+/// ball is in hand it stands on the spot it took the ball from.
 /// </summary>
 public sealed class FirstPersonWalk : Component
 {
@@ -20,6 +21,12 @@ public sealed class FirstPersonWalk : Component
     {
         var controller = Owner.GetComponent<CharacterController>();
         if (controller is not { IsActiveAndEnabled: true } || !(Game.Clock.DeltaTime > 0f)) return;
+        // With a ball in hand she stays where the spot put her: a step nearer or further and a full charge misses.
+        if (MainCamera.Shooter(Game) is { inHand: true })
+        {
+            controller.SimpleMove(Vector3.Zero);
+            return;
+        }
         var input = Game.Input.MoveAxes;
         if (Joystick is { ActiveInHierarchy: true } stick && stick.GetComponentInChildren<UiJoystick>() is { IsActiveAndEnabled: true } j) input += j.Value;
         if (input.Length() > 1f) input = Vector2.Normalize(input);

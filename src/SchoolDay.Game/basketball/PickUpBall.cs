@@ -1,3 +1,4 @@
+using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
 
@@ -29,5 +30,23 @@ public class PickUpBall : Behaviour
         if (other.Owner.Layer != PlayerLayer || lanzaScript is null || lanzaScript.inHand) return;
         Destroy(Bola);
         lanzaScript.inHand = true;
+        StandOnSpot(other);
     }
+
+    /// <summary>
+    /// The ball is taken at one place on each spot, on its edge away from the rim, wherever on the spot she
+    /// stepped in or on to: a full charge throws as hard from anywhere, so a step nearer or further would miss.
+    /// </summary>
+    private void StandOnSpot(Collider other)
+    {
+        var walker = other.Owner.GetComponentInParent<CharacterController>()?.Owner ?? other.Owner;
+        var at = walker.Transform.Position;
+        var spot = Owner.Transform.Position;
+        var away = lanzaScript?.Hoop1 is { } rim ? new Vector2(spot.X - rim.Position.X, spot.Z - rim.Position.Z) : Vector2.Zero;
+        away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) * StandOff : Vector2.Zero;
+        walker.Transform.Position = new Vector3(spot.X + away.X, at.Y, spot.Z + away.Y);
+    }
+
+    /// <summary>How far from the spot's middle she stands with the ball: where a full charge at the rim goes in from every spot.</summary>
+    public const float StandOff = 0.72f;
 }

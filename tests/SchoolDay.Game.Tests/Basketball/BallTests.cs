@@ -44,6 +44,31 @@ public class BallTests
         Assert.True(court.Hud.tripleFeed);
     }
 
+    /// <summary>
+    /// A player who keeps the key down after the ball is in hand, as one does: she stays where the spot
+    /// put her, and the full charge at the rim still goes in.
+    /// </summary>
+    [Theory]
+    [InlineData(0, Engine.Input.Key.W)]
+    [InlineData(2, Engine.Input.Key.W)]
+    [InlineData(3, Engine.Input.Key.D)]
+    public void Walking_on_with_the_ball_in_hand_keeps_her_on_the_spot_and_the_shot_goes_in(int spot, Engine.Input.Key key)
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(court.Game.FindAll<PickUpBall>().ElementAt(spot).Owner);
+        var taken = court.Player.Transform.Position;
+        court.Game.Input.SetKey(key, true);
+        court.Frames(30);
+        court.Game.Input.SetKey(key, false);
+        Assert.True(Vector3.Distance(taken, court.Player.Transform.Position) < 0.05f, $"she walked on to {court.Player.Transform.Position} from {taken}");
+        court.LookAt(court.FacingRim);
+
+        court.Throw(FullCharge);
+        court.Seconds(1.5);
+        Assert.Equal(1, court.Keeper.score);
+    }
+
     [Fact]
     public void From_inside_the_two_point_zone_a_basket_is_worth_two()
     {

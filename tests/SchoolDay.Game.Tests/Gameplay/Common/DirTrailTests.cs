@@ -109,7 +109,8 @@ public class DirTrailTests
             t.Frames(1);
             return trail.Current;
         }
-        Assert.Equal(new[] { 0, 1, 2, 2 }, new[] { -12f, -9f, 0.5f, 4f }.Select(At));
+        // A car is shown the turn a few metres before the point, where there is still room to make it.
+        Assert.Equal(new[] { 0, 1, 1, 2, 2 }, new[] { -17f, -13f, -9f, 0.5f, 4f }.Select(At));
         // Far on along the road the way in is behind the fence: back to the road at the gate, and it holds there.
         Assert.Equal(new[] { 1, 1, 1 }, new[] { 15f, 16f, 12f }.Select(At));
         // Back at the gate, in again.

@@ -25,6 +25,12 @@ public sealed class DirTrail : Behaviour
     /// <summary>How far to the side of a point she may pass it and still count as past it (half a doorway, half a gate).</summary>
     public float Reach { get; set; } = 1f;
 
+    /// <summary>
+    /// How far before a point it already counts as past, once the way to the next one is open: a car needs
+    /// the turn shown while there is still room to make it, not once it is over the point. Walking trails lead by 0.
+    /// </summary>
+    public float Lead { get; set; }
+
     /// <summary>Nearer than this to a point, she is on it, whichever way she came.</summary>
     public const float OnPoint = 0.5f;
 
@@ -113,7 +119,9 @@ public sealed class DirTrail : Behaviour
         way = Vector2.Normalize(way);
         var along = Vector2.Dot(d, way);
         var aside = MathF.Abs(d.X * way.Y - d.Y * way.X);
-        return along >= 0f && aside <= Reach;
+        if (aside > Reach) return false;
+        if (along >= 0f) return true;
+        return Lead > 0f && along >= -Lead && i + 1 < Points.Count && InSight(i + 1, at);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -100,7 +100,10 @@ public sealed class MissionArrow : Behaviour
                 if (InPicture(arrow.Transform.Position + lower)) offset = lower;
             }
 
-            bool InPicture(Vector3 point)
+            // Its head too, not only its middle: a camera looking down on her would cut the point off.
+            bool InPicture(Vector3 point) => Seen(point) && Seen(point + ahead * (MorningArrow.Length * 0.5f * arrow.Transform.LocalScale.X));
+
+            bool Seen(Vector3 point)
             {
                 var way = point - eye;
                 return way.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(way), look) >= cone;

@@ -26,6 +26,9 @@ internal static partial class MissionKit
     /// <summary>How far to the side of a walking "Dir" point she may pass it and still count as past it.</summary>
     public const float WalkReach = 1f;
 
+    /// <summary>How far before a driving "Dir" point the arrow turns for the next one (when the way there is open): room to turn at speed.</summary>
+    public const float DriveLead = 6f;
+
     /// <summary>How far to the side of a driving "Dir" point the car may pass it: half the school gate.</summary>
     public const float DriveReach = 3.5f;
 
@@ -105,8 +108,9 @@ internal static partial class MissionKit
             points.Add(d);
         }
         // A car needs a way as wide as the car to go straight for a point.
-        var sight = travellers.Contains("Player2") ? 1f : 0.32f;
-        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, SightRadius = sight });
+        var driving = travellers.Contains("Player2");
+        var sight = driving ? 1f : 0.32f;
+        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, SightRadius = sight, Lead = driving ? DriveLead : 0f });
     }
 
     /// <summary>
