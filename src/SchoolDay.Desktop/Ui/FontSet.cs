@@ -22,6 +22,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Dictionary<(string, float), float> widths = [];
     private readonly int[] codepoints;
     private Font? fallback;
+    private Lazy<byte[]?>? fileBytes;
 
     /// <summary>A font's glyph metrics and its atlas, in raylib's memory, not yet on the GPU; all null when the file is broken.</summary>
     private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
@@ -53,8 +54,8 @@ internal sealed unsafe class FontSet : IDisposable
         if (path is null) return;
         var i = BucketOf(size);
         if (fonts[i] is not null || rasterising[i] is not null) return;
-        var file = path;
-        rasterising[i] = Task.Run(() => Rasterise(file, Buckets[i], codepoints));
+        var file = FileBytes();
+        rasterising[i] = Task.Run(() => Rasterise(file.Value, Buckets[i], codepoints));
     }
 
     public float Measure(string text, float size)
@@ -87,7 +88,7 @@ internal sealed unsafe class FontSet : IDisposable
         var i = BucketOf(size);
         if (fonts[i] is not { } f)
         {
-            var made = rasterising[i] is { } task ? task.GetAwaiter().GetResult() : Rasterise(path, Buckets[i], codepoints);
+            var made = rasterising[i] is { } task ? task.GetAwaiter().GetResult() : Rasterise(FileBytes().Value, Buckets[i], codepoints);
             rasterising[i] = null;
             f = Upload(made, Buckets[i]);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
@@ -104,6 +105,26 @@ internal sealed unsafe class FontSet : IDisposable
         return (f, 0f, MathF.Abs(Buckets[i] - size) < 0.01f);
     }
 
+    /// <summary>
+    /// The font file, read once for all its sizes by whichever needs it first (null when it cannot be
+    /// read: the sizes then fall back). Made on the window's thread; read on workers too.
+    /// </summary>
+    private Lazy<byte[]?> FileBytes()
+    {
+        var file = path;
+        return fileBytes ??= new Lazy<byte[]?>(() =>
+        {
+            try
+            {
+                return file is null ? null : File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        });
+    }
+
     private (Font Font, float Spacing, bool Exact) Fallback(float size)
     {
         fallback ??= Raylib.GetFontDefault();
@@ -116,17 +137,9 @@ internal sealed unsafe class FontSet : IDisposable
     /// run on any thread. The glyphs' own images are dropped once in the atlas: only drawing into an
     /// image would read them.
     /// </summary>
-    private static Rasterised Rasterise(string file, int size, int[] codepoints)
+    private static Rasterised Rasterise(byte[]? data, int size, int[] codepoints)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
+        if (data is null) return default;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {

@@ -114,12 +114,9 @@ public sealed class WindowTests(Display display) : IDisposable
     {
         NeedDisplay();
         if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
-        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
-        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        using var game = StartWindowCheck(out var window);
         var button = Rect(game.Output, "button");
-        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        display.Tool("xdotool", "mousemove", "--window", window,
-            ((int)button.Center.X).ToString(CultureInfo.InvariantCulture), ((int)button.Center.Y).ToString(CultureInfo.InvariantCulture));
+        display.Tool("xdotool", MoveTo(window, button.Center.X, button.Center.Y));
         // xdotool's click sends the press and the release back to back, as a touchpad's tap does.
         for (var i = 0; i < 3; i++)
         {
@@ -138,11 +135,9 @@ public sealed class WindowTests(Display display) : IDisposable
     {
         NeedDisplay();
         if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
-        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
-        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        using var game = StartWindowCheck(out var window);
         var button = Rect(game.Output, "button");
-        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        string[] At(float x, float y) => ["mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture)];
+        string[] At(float x, float y) => MoveTo(window, x, y);
         for (var i = 0; i < 3; i++)
         {
             display.Tool("xdotool", [.. At(button.Center.X, button.Center.Y), "click", "1", .. At(2, 2)]);
@@ -158,10 +153,8 @@ public sealed class WindowTests(Display display) : IDisposable
     {
         NeedDisplay();
         if (Display.FindOnPath("xdotool") is null) Assert.Skip("xdotool is not installed (apt-get install xdotool)");
-        using var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
-        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
-        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        string[] At(int x, int y) => ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)];
+        using var game = StartWindowCheck(out var window);
+        string[] At(float x, float y) => MoveTo(window, x, y);
         display.Tool("xdotool", At(300, 200));
         Thread.Sleep(100);
         display.Tool("xdotool", "mousedown", "1");
@@ -177,6 +170,18 @@ public sealed class WindowTests(Display display) : IDisposable
         game.Send("quit");
         Assert.Equal(0, game.WaitForExit(Patience));
     }
+
+    /// <summary>The window check's game, once its rectangles are out, and its X window for xdotool.</summary>
+    private GameProcess StartWindowCheck(out string window)
+    {
+        var game = new GameProcess(display.Name, dir, "--window-check", "--data-dir", Path.Combine(dir, "data"));
+        game.WaitFor(l => l.StartsWith("box ", StringComparison.Ordinal), Patience, "box rectangle");
+        window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        return game;
+    }
+
+    private static string[] MoveTo(string window, float x, float y) =>
+        ["mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture)];
 
     private static int CountWhere(Png png, int x0, int x1, Func<(byte R, byte G, byte B), bool> match)
     {

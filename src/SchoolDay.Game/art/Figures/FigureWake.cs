@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
+using SchoolDay.Game.Art.Props;
 
 namespace SchoolDay.Game.Art.Figures;
 
@@ -54,21 +55,8 @@ public sealed class FigureWake : Behaviour
             }
         }
         var indices = new List<int>();
-        for (var ring = 0; ring < rings.Length - 1; ring++)
-        {
-            var a0 = ring * segments;
-            var b0 = a0 + segments;
-            for (var s = 0; s < segments; s++)
-            {
-                var n = (s + 1) % segments;
-                indices.AddRange([a0 + s, b0 + s, b0 + n, a0 + s, b0 + n, a0 + n]);
-            }
-        }
+        BlobShadow.AddRingStrips(indices, 0, rings.Length, segments);
         // Both windings, as the blob shadow has: a turned or mirrored swimmer still shows her wake.
-        var count = indices.Count;
-        for (var i = 0; i < count; i += 3) indices.AddRange([indices[i], indices[i + 2], indices[i + 1]]);
-        var normals = Enumerable.Repeat(Vector3.UnitY, positions.Count).ToArray();
-        var uvs = positions.Select(p => new Vector2(p.X * 0.5f + 0.5f, p.Z * 0.5f + 0.5f)).ToArray();
-        return new Mesh("swim-foam", [.. positions], normals, uvs, [.. indices], [.. colors]);
+        return BlobShadow.FlatMesh("swim-foam", positions, colors, indices);
     }
 }

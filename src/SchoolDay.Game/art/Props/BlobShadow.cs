@@ -49,21 +49,35 @@ public static class BlobShadow
             var n = (s + 1) % segments;
             indices.AddRange([0, 1 + s, 1 + n]);
         }
-        for (var r = 1; r < rings; r++)
+        AddRingStrips(indices, 1, rings, segments);
+        return FlatMesh("blob-shadow", positions, colors, indices);
+    }
+
+    /// <summary>Triangles joining <paramref name="count"/> rings of <paramref name="segments"/> points each, stored one ring after another from <paramref name="first"/>.</summary>
+    internal static void AddRingStrips(List<int> indices, int first, int count, int segments)
+    {
+        for (var r = 0; r < count - 1; r++)
         {
-            var a0 = 1 + (r - 1) * segments;
-            var b0 = 1 + r * segments;
+            var a0 = first + r * segments;
+            var b0 = a0 + segments;
             for (var s = 0; s < segments; s++)
             {
                 var n = (s + 1) % segments;
                 indices.AddRange([a0 + s, b0 + s, b0 + n, a0 + s, b0 + n, a0 + n]);
             }
         }
-        // Both windings: the disc shows whichever way up its object is turned.
+    }
+
+    /// <summary>
+    /// A flat mesh in the XZ plane from its points, colours and triangles, wound both ways: it shows
+    /// whichever way up (or mirrored) its object is turned.
+    /// </summary>
+    internal static Mesh FlatMesh(string name, List<Vector3> positions, List<Color4> colors, List<int> indices)
+    {
         var count = indices.Count;
         for (var i = 0; i < count; i += 3) indices.AddRange([indices[i], indices[i + 2], indices[i + 1]]);
         var normals = Enumerable.Repeat(Vector3.UnitY, positions.Count).ToArray();
         var uvs = positions.Select(p => new Vector2(p.X * 0.5f + 0.5f, p.Z * 0.5f + 0.5f)).ToArray();
-        return new Mesh("blob-shadow", [.. positions], normals, uvs, [.. indices], [.. colors]);
+        return new Mesh(name, [.. positions], normals, uvs, [.. indices], [.. colors]);
     }
 }

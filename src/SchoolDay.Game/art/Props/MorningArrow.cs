@@ -67,10 +67,10 @@ public static class MorningArrow
         m.Disc(Tail, 0f, ShaftRadius);
         var back = new Lathe();
         back.Disc(HeadBase, 0f, HeadRadius);
-        var shaft = m.ToMesh("arrow shaft");
-        var disc = back.ToMesh("arrow head back", HeadStretch);
-        return new Mesh("arrow shaft", [.. shaft.Positions, .. disc.Positions], [.. shaft.Normals, .. disc.Normals], [.. shaft.Uvs, .. disc.Uvs],
-            [.. shaft.Indices, .. disc.Indices.Select(i => i + shaft.Positions.Length)]);
+        return new MeshBuilder()
+            .Add(m.ToMesh("arrow shaft"), Matrix4x4.Identity)
+            .Add(back.ToMesh("arrow head back", HeadStretch), Matrix4x4.Identity)
+            .Build("arrow shaft");
     }
 
     private static readonly Vector3 HeadStretch = new(HeadWide, HeadFlat, 1f);
