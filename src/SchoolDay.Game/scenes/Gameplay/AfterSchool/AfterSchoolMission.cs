@@ -152,6 +152,7 @@ public static class AfterSchoolMission
         var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);
         pushed.Name = "PlayerTrolly";
         pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, 0.95f) });
+        pushed.AddComponent<TrolleyBumper>();
         var food = CarriedProps.TrolleyFood(kit, pushed, new Vector3(0, 0.46f, 0));
         food.Name = "PlayerTrollyFood";
         food.SetActive(false);
