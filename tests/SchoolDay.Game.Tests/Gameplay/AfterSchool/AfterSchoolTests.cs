@@ -2,11 +2,13 @@ using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Scenes.Gameplay.Quiz;
 
 namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 
@@ -95,6 +97,12 @@ public class AfterSchoolTests
         Assert.True(Vector3.Distance(key.DropKey.Transform.LossyScale, carried) < 0.01f, $"the key in the lock is {key.DropKey.Transform.LossyScale}, the one in her hand {carried}");
         var hand = Figures.Part(g.Player, Joints.HandR)!.Transform.Position;
         Assert.True(Vector3.Distance(hand, key.DropKey.Transform.Position) < 0.12f, $"her hand is {Vector3.Distance(hand, key.DropKey.Transform.Position)} m from the key");
+        // The close camera: her head under the two notes at the top, the key over the bar and the button.
+        var cam = Camera.Current(g.Game)!;
+        Assert.Same(turn.Camera, cam.Owner);
+        var head = QuizMission.Project(cam.Transform, cam.FieldOfView, Figures.Part(g.Player, Joints.Head)!.Transform.Position + new Vector3(0, 0.2f, 0));
+        var lockAt = QuizMission.Project(cam.Transform, cam.FieldOfView, key.DropKey.Transform.Position);
+        Assert.True(head.Y > 200f && lockAt.Y < 520f && lockAt.X is > 0f and < 1280f, $"head top at {head}, key at {lockAt}");
         for (var i = 0; i < 300 && key.ScrewOn; i++) g.Frames(1);
         g.Frames(2);
         Assert.Equal(90f, turn.Angle);
