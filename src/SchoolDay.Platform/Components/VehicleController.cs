@@ -31,11 +31,23 @@ public sealed class VehicleController : Component, IPhysicsStepListener
     /// <summary>m/s² at full brake (and when parked).</summary>
     public float BrakeDeceleration { get; set; } = 14f;
 
-    /// <summary>m/s² lost rolling with neither pedal.</summary>
-    public float CoastDeceleration { get; set; } = 1.5f;
+    /// <summary>
+    /// m/s² lost rolling with neither pedal (engine braking and rolling resistance): from top speed the
+    /// car stops in about 40 m, so a driver who lets go at the gate stops near it, not 100 m on.
+    /// </summary>
+    public float CoastDeceleration { get; set; } = 4f;
+
+    /// <summary>Below this speed, with neither pedal, the car stops rather than creeping on, m/s.</summary>
+    public float CreepSpeed { get; set; } = 0.4f;
 
     /// <summary>Front wheel angle at full steer when slow, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 32f;
+
+    /// <summary>
+    /// Up to this speed the wheels turn to full lock, as a real car's do, so the turn is as tight as the
+    /// car can make (about its own length across) however slowly it rolls, m/s.
+    /// </summary>
+    public float FullLockSpeed { get; set; } = 6f;
 
     /// <summary>Front wheel angle at full steer at top speed, degrees; keeps fast driving easy to hold.</summary>
     public float HighSpeedSteerAngle { get; set; } = 9f;
@@ -63,6 +75,15 @@ public sealed class VehicleController : Component, IPhysicsStepListener
 
     /// <summary>Share of sideways sliding the tyres take away each physics step (0 to 1).</summary>
     public float Grip { get; set; } = 0.85f;
+
+    /// <summary>
+    /// Friction of the body against what it meets (walls, pillars, fences; the wheels carry it on the
+    /// road): low, so a car that meets a wall at a slant slides along it rather than sticking.
+    /// </summary>
+    public float BodyFriction { get; set; } = 0f;
+
+    /// <summary>Slower than this with a pedal down, the car counts as held by what it has met, m/s.</summary>
+    private const float BlockedSpeed = 1.5f;
 
     /// <summary>Whether the move axes drive the car too (the on-screen controls always do).</summary>
     public bool ReadKeys { get; set; } = true;
@@ -117,6 +138,7 @@ public sealed class VehicleController : Component, IPhysicsStepListener
             return;
         }
 
+        if (body.Friction != BodyFriction) body.Friction = BodyFriction;
         var t = Transform;
         var rot = t.Rotation;
         var up = Vector3.Transform(MathUtil.Up, rot);
@@ -177,20 +199,38 @@ public sealed class VehicleController : Component, IPhysicsStepListener
                 if (target > 0.5f) target = MathF.Max(0f, target - BrakeDeceleration * brake * step);
                 else target = MathF.Max(-ReverseSpeed, target - Acceleration * 0.6f * brake * step);
             }
-            if (throttle <= 0f && brake <= 0f) target = MathUtil.MoveTowards(target, 0f, CoastDeceleration * step);
+            if (throttle <= 0f && brake <= 0f)
+            {
+                target = MathUtil.MoveTowards(target, 0f, CoastDeceleration * step);
+                if (MathF.Abs(target) < CreepSpeed) target = 0f;
+            }
             if (target > TopSpeed) target = MathUtil.MoveTowards(target, TopSpeed, CoastDeceleration * step);
         }
 
         var share = grounded / 4f;
+        var blocked = driving && (throttle > 0f || brake > 0f) && MathF.Abs(vf) < BlockedSpeed;
         var vl = Vector3.Dot(v, right);
         var change = (target - vf) * flat - vl * Math.Clamp(Grip, 0f, 1f) * right;
         body.AddForce(change * share, ForceMode.VelocityChange);
 
-        var speedShare = Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, TopSpeed), 0f, 1f);
-        SteerAngle = steer * (MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
+        SteerAngle = steer * SteerLimit(MathF.Abs(vf));
         var yawRate = target * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / MathF.Max(0.5f, WheelBase);
         var w = body.AngularVelocity;
-        body.AddTorque(new Vector3(0f, (yawRate - w.Y) * 0.6f * share, 0f), ForceMode.VelocityChange);
+        // Held against a wall or a pillar the car barely rolls: the tyres then let the push of what it
+        // meets turn it along that, instead of holding it nose-on until it is backed off.
+        var hold = blocked ? 0.05f : 0.6f;
+        body.AddTorque(new Vector3(0f, (yawRate - w.Y) * hold * share, 0f), ForceMode.VelocityChange);
+    }
+
+    /// <summary>
+    /// The front wheels' angle at full steer at <paramref name="speed"/>, degrees: full lock up to
+    /// <see cref="FullLockSpeed"/>, then less and less to <see cref="HighSpeedSteerAngle"/> at top speed.
+    /// </summary>
+    public float SteerLimit(float speed)
+    {
+        var span = MathF.Max(0.1f, TopSpeed - FullLockSpeed);
+        var share = Math.Clamp((speed - FullLockSpeed) / span, 0f, 1f);
+        return MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * share;
     }
 
     protected override void OnFrame()

@@ -153,6 +153,83 @@ public class VehicleTests
         Assert.Equal(0f, vehicle.Throttle);
         var speed = vehicle.Speed;
         game.Frames(60);
-        Assert.InRange(vehicle.Speed, speed - 2f, speed - 1f); // rolling out
+        Assert.InRange(vehicle.Speed, speed - 5f, speed - 2f); // rolling out, not braking
+    }
+
+    /// <summary>Holds the car near <paramref name="speed"/> with the pedals while <paramref name="steer"/> is held, for <paramref name="frames"/>.</summary>
+    private static void Cruise(Game game, VehicleController vehicle, float speed, float steer, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            vehicle.Steer = steer;
+            vehicle.Throttle = vehicle.Speed < speed ? 1f : 0f;
+            vehicle.Brake = vehicle.Speed > speed + 0.5f ? 1f : 0f;
+            game.Frames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    [InlineData(5.5f)]
+    public void At_low_speed_full_steer_turns_on_the_tight_circle_of_full_lock_however_slowly_it_rolls(float speed)
+    {
+        var (game, car, vehicle) = Road();
+        Cruise(game, vehicle, speed, 0f, 120);
+        Cruise(game, vehicle, speed, 1f, 120);
+        // The radius the wheels give at full lock; the tyres' slip widens it a little.
+        var lockRadius = vehicle.WheelBase / MathF.Tan(vehicle.MaxSteerAngle * MathUtil.Deg2Rad);
+        var yawRate = car.GetComponent<RigidBody>()!.AngularVelocity.Y;
+        var radius = vehicle.Speed / yawRate;
+        Assert.InRange(radius, lockRadius * 0.9f, lockRadius * 1.2f);
+    }
+
+    [Fact]
+    public void Letting_go_at_top_speed_rolls_to_a_stop_in_about_forty_metres_and_the_brake_in_about_twelve()
+    {
+        static float StopFrom(bool brake)
+        {
+            var (game, car, vehicle) = Road();
+            vehicle.Throttle = 1f;
+            for (var i = 0; i < 60 * 25 && vehicle.Speed < vehicle.TopSpeed - 0.05f; i++) game.Frames(1);
+            Assert.True(vehicle.Speed > vehicle.TopSpeed - 0.5f, $"top speed not reached: {vehicle.Speed:0.0} m/s");
+            vehicle.Throttle = 0f;
+            var from = car.Transform.Position;
+            for (var i = 0; i < 60 * 15 && vehicle.Speed > 0f; i++)
+            {
+                vehicle.Brake = brake ? 1f : 0f;
+                game.Frames(1);
+            }
+            vehicle.Brake = 0f;
+            var stop = car.Transform.Position;
+            // Stopped, not creeping on.
+            game.Frames(120);
+            Assert.True(Vector3.Distance(stop, car.Transform.Position) < 0.05f, $"crept {Vector3.Distance(stop, car.Transform.Position):0.00} m");
+            return Vector3.Distance(from, stop);
+        }
+        Assert.InRange(StopFrom(brake: false), 30f, 50f);
+        Assert.InRange(StopFrom(brake: true), 9f, 15f);
+    }
+
+    [Theory]
+    [InlineData(30f, 1.5)]
+    [InlineData(45f, 3.0)]
+    public void A_car_meeting_a_wall_at_a_slant_slides_along_it_instead_of_sticking(float angle, double seconds)
+    {
+        // The wall runs along +Z, 5 m to the right; the car heads into it at the angle.
+        var (game, car, vehicle) = Road(more: s =>
+        {
+            Wall(s, new Vector3(6f, 1.5f, 100f), new Vector3(1f, 3f, 300f));
+            s.FindByName("Car")!.Transform.Rotation = MathUtil.Euler(0f, angle, 0f);
+        });
+        vehicle.Throttle = 1f;
+        var frames = 0;
+        while (car.Transform.Position.X < 4f && frames++ < 600) game.Frames(1);
+        Assert.True(frames < 600, "the car never reached the wall");
+        // In the given time after it meets the wall it runs along it, still under way.
+        game.Frames((int)(seconds * 60));
+        Assert.InRange(Heading(car), -6f, 6f);
+        Assert.True(vehicle.Speed > 4f, $"speed {vehicle.Speed:0.0} m/s against the wall");
+        Assert.InRange(car.Transform.Position.X, 4.5f, 5.3f);
     }
 }

@@ -57,6 +57,20 @@ internal static partial class FigureClips
         (1.2f, Stand.Hips(0, 55).ArmR(95, 35).ElbowR(40).LegR(70).KneeR(95).Squat(18).LegR(70).KneeR(95).Back(32).Head(30)),
         (1.6f, Stand.Hips(0, 60).ArmR(95, 35).ElbowR(45).Squat(24).LegR(75).KneeR(100).Back(36).Head(32)));
 
+    /// <summary>
+    /// Sitting on a chair at a table, its seat under the hips: thighs level, shins down, forearms on the
+    /// table's edge, the head turned a little to her right, breathing.
+    /// </summary>
+    public static AnimationClip Sit { get; } = Clip("Sit", 4f, true,
+        (0f, Seated),
+        (2f, Seated.Chest(1.5f).Head(6, 20)));
+
+    private static Pose Seated => Rest
+        .Lift(-0.3f, 0, -0.05f)
+        .LegL(82, 4).LegR(82, 4).Knees(80).FootL(-2).FootR(-2)
+        .Back(4).Chest(-1).Head(4, 22)
+        .Arms(30, 6, 14).Elbows(62).HandL(-8).HandR(-8);
+
     /// <summary>The mother's walk, carrying the breakfast before her.</summary>
     public static AnimationClip CarryWalk { get; } = Cycle("Walk", 1.1f,
         ShortContact.With(Tray), WalkPassing.With(Tray), ShortContact.Mirror().With(Tray), WalkPassing.Mirror().With(Tray));

@@ -6,7 +6,7 @@ namespace SchoolDay.Game.Art.Figures;
 /// <summary>What a figure does in the game; each role has its own animator controller.</summary>
 public enum FigureRole
 {
-    /// <summary>The heroine (walking, chores, emotions): "Speed", "Bursh", "Take", "Push", "Cloth", "ChildPick", "ChildDrop", "Food".</summary>
+    /// <summary>The heroine (walking, chores, emotions): "Speed", "Bursh", "Take", "Push", "Cloth", "ChildPick", "ChildDrop", "Food"; "Sit" played by name.</summary>
     Person,
 
     /// <summary>Walks with the breakfast ("Walk", standing as "Hold" while "Speed" is 0), "Walk To Stop", "Idle".</summary>
@@ -95,6 +95,8 @@ public static class FigureControllers
             c.AddTransition(null, name, 0.3f).WhenTrue(name);
             c.AddTransition(name, "Idle", 0.35f).WhenFalse(name);
         }
+        // At the breakfast table: no transition leads in or out, a cut scene plays it.
+        c.AddState("Sit", C.Sit);
         AddShared(c, withIdle: false);
 
         // The trolley and the child are carried by the upper body while the legs keep walking.

@@ -57,7 +57,8 @@ internal static class MarketBuilder
         Interior(ctx, market);
         CarPark(ctx, market);
 
-        var trolleySpot = new Vector3(TownLayout.MarketEntryX + 4.3f, Floor, z0 + 2.4f);
+        // Far enough in from the front wall for the camera behind her to stand clear of it when she takes it.
+        var trolleySpot = new Vector3(TownLayout.MarketEntryX + 4.3f, Floor, z0 + 5.4f);
         var trolley = CarriedProps.Trolley(ctx.Movable, market, trolleySpot, 0);
         return new MarketAnchors
         {

@@ -1,11 +1,14 @@
 using System.Numerics;
 using SchoolDay.Engine.Animation;
+using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 using SchoolDay.Game.Scenes.Gameplay.Common;
+using SchoolDay.Game.Scenes.Gameplay.Quiz;
 
 namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 
@@ -94,6 +97,12 @@ public class AfterSchoolTests
         Assert.True(Vector3.Distance(key.DropKey.Transform.LossyScale, carried) < 0.01f, $"the key in the lock is {key.DropKey.Transform.LossyScale}, the one in her hand {carried}");
         var hand = Figures.Part(g.Player, Joints.HandR)!.Transform.Position;
         Assert.True(Vector3.Distance(hand, key.DropKey.Transform.Position) < 0.12f, $"her hand is {Vector3.Distance(hand, key.DropKey.Transform.Position)} m from the key");
+        // The close camera: her head under the two notes at the top, the key over the bar and the button.
+        var cam = Camera.Current(g.Game)!;
+        Assert.Same(turn.Camera, cam.Owner);
+        var head = QuizMission.Project(cam.Transform, cam.FieldOfView, Figures.Part(g.Player, Joints.Head)!.Transform.Position + new Vector3(0, 0.2f, 0));
+        var lockAt = QuizMission.Project(cam.Transform, cam.FieldOfView, key.DropKey.Transform.Position);
+        Assert.True(head.Y > 200f && lockAt.Y < 520f && lockAt.X is > 0f and < 1280f, $"head top at {head}, key at {lockAt}");
         for (var i = 0; i < 300 && key.ScrewOn; i++) g.Frames(1);
         g.Frames(2);
         Assert.Equal(90f, turn.Angle);
@@ -139,6 +148,35 @@ public class AfterSchoolTests
         Assert.False(key.ScrewOn);
         Assert.Equal(250, g.Coins);
         Hold(false);
+    }
+
+    [Theory]
+    // The end of a shelf, met head on; the cash counter's side; a shelf's long side, met at a slant.
+    [InlineData(204f, 1.2f, 0f, false, 4f)]
+    [InlineData(192.6f, -2.2f, -90f, true, 189.53f)]
+    [InlineData(191.2f, 8f, -60f, true, 188.6f)]
+    public void The_trolley_stops_against_a_shelf_or_the_counter_as_she_walks_on(float x, float z, float yaw, bool faceAcrossX, float face)
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var trolley = g.Script<Level_Market>().PlayerTrolly;
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        Assert.True(trolley.ActiveInHierarchy);
+        var player = g.Player;
+        player.Transform.Position = new Vector3(x, player.Transform.Position.Y, z);
+        player.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        var sign = MathF.Sign(face - (faceAcrossX ? x : z));
+        var nearest = float.MaxValue;
+        // Two seconds of walking straight at it, 3.5 m/s.
+        for (var i = 0; i < 120; i++)
+        {
+            player.Transform.Position += player.Transform.Forward * (3.5f / 60);
+            g.Frames(1);
+            var front = trolley.Transform.Position + trolley.Transform.Forward * 0.425f;
+            var gap = sign * (face - (faceAcrossX ? front.X : front.Z));
+            nearest = MathF.Min(nearest, gap);
+        }
+        Assert.InRange(nearest, -0.02f, 0.15f);
     }
 
     [Fact]

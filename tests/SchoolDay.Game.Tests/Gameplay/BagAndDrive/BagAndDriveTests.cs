@@ -1,3 +1,4 @@
+using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
@@ -133,6 +134,63 @@ public class BagAndDriveTests
         t.Seconds(3.2);
         Assert.Equal(SchoolNote, t.Note);
         Assert.True(t.Script<Car_Control>().Third_triggerobject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Where she stands, in the car's own frame (x to its right, z to its front): beside the driver's door on
+    /// the pavement, well clear of the car, meets the car's checkpoint as surely as pressed against the door.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.25f, 0.1f, true)] // against the door, on the road
+    [InlineData(-2.1f, 0.1f, true)] // on the kerb's edge
+    [InlineData(-3.0f, 0.6f, true)] // back on the pavement beside the door
+    [InlineData(-1.3f, -2.9f, false)] // by the boot
+    [InlineData(-4.2f, 0.1f, false)] // across the pavement
+    public void The_car_button_shows_beside_the_drivers_door_on_the_pavement_too(float x, float z, bool shows)
+    {
+        var t = GameplayHarness.AtMission(1);
+        t.Goto("Bag");
+        t.Click(t.Script<Level_2>().BagButton);
+        t.Seconds(6.1);
+        var car = t.Script<Car_Control>().Car;
+        var she = t.Player;
+        she.Transform.Position = car.Transform.TransformPoint(new Vector3(x, 0, z)) with { Y = she.Transform.Position.Y };
+        t.Frames(6);
+        Assert.Equal(shows, t.Script<Car_Control>().CarButton.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Along the near lane to the school the arrow points down the road, never across the fence, until
+    /// the gate is beside the car; there it turns to a point through the gate's opening.
+    /// </summary>
+    [Fact]
+    public void On_the_way_to_the_gate_the_arrow_leads_along_the_road_first_and_through_the_gate_at_it()
+    {
+        var t = ReachCar();
+        t.Click(t.Script<Car_Control>().CarButton);
+        t.Seconds(3.2);
+        var car = t.Script<Car_Control>().Car;
+        var gate = t.Town.School.GateZone.Transform.Position;
+        float? turned = null;
+        // At 6 m/s, as she would come to the turn, so the gate has swung open as she meets it.
+        for (var x = gate.X - 40f; x <= gate.X && turned is null; x += 0.1f)
+        {
+            car.Transform.Position = new Vector3(x, 0f, Scenes.Gameplay.BagAndDrive.BagAndDriveMission.GateLaneZ);
+            car.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+            t.Frames(1);
+            var dir = t.Active("Dir")!.Transform.Position;
+            if (dir.Z > gate.Z)
+            {
+                Assert.True(dir.Z > gate.Z + 2f && MathF.Abs(dir.X - gate.X) < 1f, $"at x {x} the arrow points at {dir}");
+                turned = x;
+                break;
+            }
+            var off = MathF.Abs(MathF.Atan2(dir.Z - car.Transform.Position.Z, dir.X - x)) * MathUtil.Rad2Deg;
+            Assert.True(off < 20f, $"at x {x} the arrow points {off:0} degrees off the road, at {dir}");
+        }
+        // In time for a turn of the car's full lock, and not before the gate is beside it.
+        Assert.NotNull(turned);
+        Assert.InRange(turned.Value, gate.X - 6.5f, gate.X - 3f);
     }
 
     private static GameplayHarness ReachCar()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
@@ -42,6 +43,28 @@ public class BedtimeTests
         Assert.False(g.Completed);
         g.Seconds(0.2);
         Assert.True(g.Completed);
+    }
+
+    [Fact]
+    public void At_the_cot_a_shot_across_it_shows_her_laying_the_child_where_it_then_lies()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.Bedtime.Index);
+        var level = g.Script<Level_10>();
+        var follow = Camera.Current(g.Game);
+        g.Goto("Childern");
+        g.Seconds(5.1);
+        var held = level.PlayerChild;
+        g.Goto("ChildDrop");
+        var shot = Camera.Current(g.Game)!;
+        Assert.Equal("CotCamera", shot.Owner.Name);
+        g.Seconds(4.9);
+        // Down on the mattress where the child of the cot lies, lying as it does.
+        Assert.True(Vector3.Distance(held.Transform.Position, level.DummyChild2.Transform.Position) < 0.05f, $"held at {held.Transform.Position}, cot {level.DummyChild2.Transform.Position}");
+        Assert.Equal("Lie", held.GetComponent<Animator>()!.CurrentState);
+        Assert.Same(shot, Camera.Current(g.Game));
+        g.Seconds(0.2);
+        Assert.True(level.DummyChild2.ActiveSelf);
+        Assert.Same(follow, Camera.Current(g.Game));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay.Common;
 using SchoolDay.Game.Scenes.Gameplay.Morning;
@@ -111,6 +112,12 @@ public class FirstLevelTests
         for (var i = 0; i < 300 && !path.IsPaused; i++) t.Frames(1);
         Assert.True(path.IsPaused, "the mother never met the heroine at the table");
         Assert.Equal("Kelmira hurry up now eat breakfast You are geting late for school", t.Note);
+        // She sits on her chair at the table, its seat under her hips, and the mother is at her side.
+        var seated = t.Game.FindWithTag("Player")!;
+        var hips = Figures.Part(seated, Joints.Hips)!.Transform.Position;
+        var seat = t.Town.Home.DiningSpot.Transform.Position + new Vector3(0, 0, 0.1f);
+        Assert.True(hips.Y - seat.Y is > 0.48f and < 0.68f && new Vector2(hips.X - seat.X, hips.Z - seat.Z).Length() < 0.15f, $"hips at {hips}, seat at {seat}");
+        Assert.InRange(Vector3.Distance(t.Script<First_Level>().Mother.Transform.Position, seat), 0.5f, 1.4f);
         var held = t.Script<First_Level>().Mother.Transform.Position;
         Assert.Equal(250, t.Coins);
 

@@ -142,6 +142,35 @@ public class QuizTests
     }
 
     [Fact]
+    public void The_hint_asks_for_an_answer_only_while_a_row_takes_one_and_the_duster_leaves_the_question_line_clear()
+    {
+        var t = AtBoard();
+        var quiz = t.Script<Quiz_Question>();
+        var hint = t.Scene.Objects.First(o => o.Name == "AnswerHint");
+        var shown = new List<bool>();
+        for (var q = 0; q < 5; q++)
+        {
+            shown.Add(hint.ActiveInHierarchy);
+            Answer(t, right: true);
+            t.Frames(1);
+            shown.Add(hint.ActiveInHierarchy);
+            // The next row is up but locked until its question is written.
+            t.Seconds(4.1);
+            shown.Add(hint.ActiveInHierarchy);
+            t.Seconds(2);
+            // The duster wipes the answer's line, below the question (the closing text's two lines).
+            var duster = quiz.DisterObject.GetComponent<UiRect>()!.ScreenRect.Normalized();
+            var question = quiz.Question.ScreenRect.Normalized();
+            Assert.True(duster.Y >= question.Y + question.Height * 0.6f, $"duster {duster} under question {question}");
+            t.Seconds(2);
+        }
+        shown.Add(hint.ActiveInHierarchy);
+        Assert.Equal(Quiz_Question.ClosingLine, quiz.Question.Text);
+        bool[] expected = [true, false, false, true, false, false, true, false, false, true, false, false, true, false, false, false];
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
     public void Keys_A_to_D_answer_in_button_order()
     {
         var t = AtBoard();

@@ -29,6 +29,9 @@ public static class AfterSchoolMission
     /// <summary>The driver's door lock on the family car, in the car's own frame (its left side, +z forward).</summary>
     public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.03f, 1f, -0.2f);
 
+    /// <summary>The close camera on the lock while she turns the key, in the car's own frame.</summary>
+    public static readonly Vector3 LockCameraAt = new(-2.9f, 1.45f, -2.05f);
+
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;
 
@@ -84,10 +87,11 @@ public static class AfterSchoolMission
         // She turns it facing the door, her right hand (held in front of her) just past the key.
         var unlockSpot = scene.Create("UnlockSpot", ctx.Car, LockOffset with { X = LockOffset.X - 0.38f, Y = 0f, Z = LockOffset.Z + 0.24f });
         unlockSpot.Transform.LocalRotation = seated;
-        // Close along the car's side from behind her right hand, low, onto the lock and up to her face, so
-        // that the key's turn reads; it rides with the car to its bay.
-        var lockCamera = scene.Create("UnlockCamera", ctx.Car, new Vector3(-2.35f, 1.2f, -1.55f));
-        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(-0.3f, 0.2f, 0.12f)));
+        // Along the car's side from behind her right hand, onto the lock and her face, so that the key's
+        // turn reads: far enough back that her head stays under the notes at the top and the key over the
+        // bar and the button at the bottom. It rides with the car to its bay.
+        var lockCamera = scene.Create("UnlockCamera", ctx.Car, LockCameraAt);
+        lockCamera.Transform.LookAt(ctx.Car.Transform.TransformPoint(LockOffset + new Vector3(-0.3f, 0.3f, 0.12f)));
         lockCamera.AddComponent(new Camera { FieldOfView = 46f, Depth = 2 });
         lockCamera.SetActive(false);
 
@@ -152,6 +156,7 @@ public static class AfterSchoolMission
         var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);
         pushed.Name = "PlayerTrolly";
         pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, 0.95f) });
+        pushed.AddComponent<TrolleyBumper>();
         var food = CarriedProps.TrolleyFood(kit, pushed, new Vector3(0, 0.46f, 0));
         food.Name = "PlayerTrollyFood";
         food.SetActive(false);

@@ -28,6 +28,9 @@ public static class BagAndDriveMission
     public const string BagLabel = "Take Bag & Car Key";
     public const string SchoolLabel = "Drive to School";
 
+    /// <summary>The middle of the road's lane on the school's side, where the car comes along to the gate.</summary>
+    public const float GateLaneZ = TownLayout.MainRoadZ + TownLayout.RoadWidth / 4;
+
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
 
@@ -57,20 +60,20 @@ public static class BagAndDriveMission
         var bagCheckpoint = Checkpoint(scene, group, "Bag", home.BagTableSpot.Transform.Position, new Vector3(1.4f, 2f, 1.4f));
         WalkTrail(scene, bagCheckpoint, 1.2f, home.BagTableSpot.Transform.Position);
 
-        var doorSpot = car.Transform.TransformPoint(CarModel.DriverDoorOffset) with { Y = home.FrontDoorOutside.Transform.Position.Y };
-        var carCheckpoint = Checkpoint(scene, group, "car", doorSpot, new Vector3(1.6f, 2f, 1.6f), active: false);
+        var carCheckpoint = CarDoorCheckpoint(scene, group, "car", car, home.FrontDoorOutside.Transform.Position.Y, active: false);
+        var doorSpot = carCheckpoint.Transform.Position;
         WalkTrail(scene, carCheckpoint, 1.2f, home.FrontDoorInside.Transform.Position, home.FrontDoorOutside.Transform.Position, doorSpot);
 
         var schoolBay = CarBay(scene, group, "car1", school.CarPark.Transform.Position, BaySize, school.CarPark.Transform.Rotation, active: false);
         schoolBay.Name = "Third_triggerobject";
-        // Along the road, a wide turn in from the road's middle, and straight through the gate's opening.
+        // Along the road's near lane to the point in front of the gate, on the road, so the arrow shows
+        // straight on (never across the fence) until the gate is beside the car; then straight through it.
         var gate = school.GateZone.Transform.Position;
         DriveTrail(scene, schoolBay, DriveReach,
             [
-                new Vector3(gate.X - 16f, gate.Y, TownLayout.MainRoadZ),
-                new Vector3(gate.X - 5.5f, gate.Y, TownLayout.MainRoadZ - 0.5f),
-                gate + new Vector3(-1.5f, 0, -3.5f),
-                gate + new Vector3(0, 0, 4f),
+                new Vector3(gate.X - 16f, gate.Y, GateLaneZ),
+                new Vector3(gate.X, gate.Y, GateLaneZ),
+                gate + new Vector3(0, 0, 5f),
                 school.CarStop.Transform.Position,
                 school.CarPark.Transform.Position,
             ]);

@@ -62,8 +62,18 @@ public static class BedtimeMission
         held.Name = "PlayerChild";
         held.GetComponent<Animator>()!.Play("Held");
         // Sitting on her forearms, facing her, hands on her chest.
-        held.AddComponent(new CarriedByPlayer { Offset = new Vector3(0f, 0.5f, 0.3f), Turn = MathUtil.Euler(0, 180, 0) });
+        var inArms = (At: new Vector3(0f, 0.5f, 0.3f), Turn: MathUtil.Euler(0, 180, 0));
+        held.AddComponent(new CarriedByPlayer { Offset = inArms.At, Turn = inArms.Turn });
+        held.AddComponent(new LayIntoCot { Cot = home.CotLieSpot.Transform, Carried = inArms.At, CarriedTurn = inArms.Turn });
         held.SetActive(false);
+
+        // Across the cot from the window side, onto her and the mattress.
+        var cotShot = scene.Create("CotCamera", group);
+        cotShot.Transform.Position = home.CotLieSpot.Transform.Position with { Y = floor } + new Vector3(2.9f, 2.2f, 0.3f);
+        cotShot.Transform.LookAt(home.CotSideSpot.Transform.Position + new Vector3(0, 0.8f, 0.55f));
+        cotShot.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2 });
+        cotShot.SetActive(false);
+        group.AddComponent(new CotShot { Shot = cotShot, Held = held });
 
         var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
         inCot.GetComponent<Animator>()!.Play("Lie");

@@ -103,8 +103,11 @@ public sealed class DirTrail : Behaviour
     /// <summary>Half her width (and a little), the width of the open way to a point she may go straight to.</summary>
     public float SightRadius { get; set; } = 0.32f;
 
-    /// <summary>Knee and chest height of a walker (and the car's body), where the way to the next point must be open.</summary>
-    private static readonly float[] SightHeights = [0.5f, 1.2f];
+    /// <summary>
+    /// Heights over the traveller's feet where the way to the next point must be open: a walker's knee and
+    /// chest. A car's trail looks at one height, its sphere clear of the road and the kerbs it drives over.
+    /// </summary>
+    public float[] SightHeights { get; set; } = [0.5f, 1.2f];
 
     /// <summary>Whether <paramref name="at"/> lies beyond point <paramref name="i"/>, seen along the way from the point before it.</summary>
     public bool IsPast(int i, Vector3 at)

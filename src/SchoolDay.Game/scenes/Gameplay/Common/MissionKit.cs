@@ -29,6 +29,9 @@ internal static partial class MissionKit
     /// <summary>How far before a driving "Dir" point the arrow turns for the next one (when the way there is open): room to turn at speed.</summary>
     public const float DriveLead = 6f;
 
+    /// <summary>Half the car's width and a little: the width of the open way to a point it may drive straight to.</summary>
+    public const float CarSightRadius = 1f;
+
     /// <summary>How far to the side of a driving "Dir" point the car may pass it: half the school gate.</summary>
     public const float DriveReach = 3.5f;
 
@@ -63,6 +66,35 @@ internal static partial class MissionKit
         var cp = Checkpoint(scene, parent, tag, floor, size, color);
         return (cp, WalkTrail(scene, cp, [.. via, floor]).Points);
     }
+
+    /// <summary>
+    /// A checkpoint at the driver's door of <paramref name="car"/>: its ring where she stands to get in, and
+    /// its trigger turned with the car, from just clear of the car's side out to <see cref="DoorReach"/>, so
+    /// that she meets it standing beside the door on a pavement as well as pressed against the car.
+    /// </summary>
+    public static SceneObject CarDoorCheckpoint(Scene scene, SceneObject parent, string tag, SceneObject car, float floorY, bool active = true)
+    {
+        var spot = car.Transform.TransformPoint(CarModel.DriverDoorOffset) with { Y = floorY };
+        var cp = Checkpoint(scene, parent, tag, spot, new Vector3(1.6f, 2f, 1.6f), active: true);
+        cp.Transform.Rotation = car.Transform.Rotation;
+        var box = cp.GetComponent<BoxCollider>()!;
+        var near = CarModel.Width / 2 + DoorGap;
+        var side = -MathF.Sign(CarModel.DriverDoorOffset.X);
+        box.Size = new Vector3(DoorReach - near, 2f, DoorLength);
+        // In the checkpoint's own space: the ring's spot is the origin, the car's side towards +side.
+        box.Center = new Vector3(side * (MathF.Abs(CarModel.DriverDoorOffset.X) - (near + DoorReach) / 2), 1f, 0);
+        if (!active) cp.SetActive(false);
+        return cp;
+    }
+
+    /// <summary>How far out from the car's middle line the door checkpoint reaches: past a kerb beside it.</summary>
+    public const float DoorReach = 3.2f;
+
+    /// <summary>The door checkpoint stays this clear of the car's body, so that it never overlaps the car's own collider.</summary>
+    public const float DoorGap = 0.05f;
+
+    /// <summary>The door checkpoint's length along the car: the door and a step either side.</summary>
+    public const float DoorLength = 2.6f;
 
     /// <summary>A car's destination: a parking place roomy enough to stop in at speed, its marker wide and its pin over the car.</summary>
     public static SceneObject CarBay(Scene scene, SceneObject parent, string tag, Vector3 floor, Vector3 size, Quaternion? rotation = null, bool active = true)
@@ -107,10 +139,16 @@ internal static partial class MissionKit
             d.Transform.Position = groundPoints[i] + new Vector3(0, height, 0);
             points.Add(d);
         }
-        // A car needs a way as wide as the car to go straight for a point.
+        // A car needs a way as wide as the car to go straight for a point, looked along at its roof's height
+        // so that the road it stands on and the kerbs it drives over do not count as in the way.
         var driving = travellers.Contains("Player2");
-        var sight = driving ? 1f : 0.32f;
-        return (DirTrail)trail.AddComponent(new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, SightRadius = sight, Lead = driving ? DriveLead : 0f });
+        var trailer = new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, Lead = driving ? DriveLead : 0f };
+        if (driving)
+        {
+            trailer.SightRadius = CarSightRadius;
+            trailer.SightHeights = [CarSightRadius + 0.2f];
+        }
+        return (DirTrail)trail.AddComponent(trailer);
     }
 
     /// <summary>

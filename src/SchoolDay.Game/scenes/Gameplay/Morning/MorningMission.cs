@@ -1,4 +1,5 @@
 using System.Numerics;
+using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Physics;
@@ -207,14 +208,18 @@ public static class MorningMission
 
         var standIns = scene.Create("StandIns", cut);
         var figures = new List<SceneObject>();
+        // She sits on her chair at the table; the mother meets her where she stood behind it, so the
+        // breakfast comes at the same moment.
+        var seat = home.DiningSpot.Transform.Position + new Vector3(0, 0, 0.1f);
         foreach (var kind in new[] { FigureKind.Playable0, FigureKind.Playable1, FigureKind.Playable2 })
         {
             var f = Figures.Build(scene, kind, standIns);
             f.Name = $"StandIn{figures.Count}";
             f.Tag = "Player";
-            f.Transform.Position = heroineSpot;
+            f.Transform.Position = seat;
             f.Transform.Rotation = MathUtil.Euler(0, 0, 0);
-            f.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0), IsTrigger = true });
+            f.GetComponent<Animator>()!.Play("Sit");
+            f.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.6f, Center = heroineSpot - seat + new Vector3(0, 0.8f, 0), IsTrigger = true });
             figures.Add(f);
         }
         standIns.AddComponent(new StandInPicker { StandIns = figures });

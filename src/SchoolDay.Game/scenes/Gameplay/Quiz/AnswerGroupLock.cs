@@ -23,6 +23,9 @@ public sealed class AnswerGroupLock : Behaviour
 
     public bool IsLocked { get; private set; }
 
+    /// <summary>Whether the group is up and would take an answer now (worked out afresh, not from the last frame).</summary>
+    public bool TakesAnswer => Owner.ActiveInHierarchy && !ShouldLock();
+
     public static bool Decided(Quiz_Question quiz) => quiz.CorrectAnswer >= 5 || quiz.TotalWrongAnswer >= 3;
 
     protected override void OnEnabled()
@@ -40,9 +43,11 @@ public sealed class AnswerGroupLock : Behaviour
         Refresh();
     }
 
+    private bool ShouldLock() => answered || Decided(Quiz) || Quiz.Question.Text != Question;
+
     private void Refresh()
     {
-        var locked = answered || Decided(Quiz) || Quiz.Question.Text != Question;
+        var locked = ShouldLock();
         if (locked == IsLocked && Buttons.TrueForAll(b => b.Interactable == !locked)) return;
         IsLocked = locked;
         foreach (var b in Buttons) b.Interactable = !locked;

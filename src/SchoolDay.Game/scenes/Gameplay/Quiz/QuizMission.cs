@@ -174,7 +174,10 @@ public static class QuizMission
         victory.Owner.AddComponent(new AudioSource { Clip = Sounds.Yeah, Volume = 0.8f, PlayOnStart = true });
         victory.Owner.SetActive(false);
 
-        var duster = UiBuilder.Image(writing, "DisterObject", UiRect.Anchored(Anchor.Center, Vector2.Zero, new Vector2(150, 62)), Color.FromHex("#8C5A3C"), cornerRadius: 10f);
+        // On the answer's line, which it wipes: the question's line above stays clear, so the two lines of
+        // the closing text are never under it.
+        var answerLine = writing.GetComponent<UiRect>()!.SizeDelta.Y * 0.25f;
+        var duster = UiBuilder.Image(writing, "DisterObject", UiRect.Anchored(Anchor.Center, new Vector2(0, answerLine), new Vector2(150, 62)), Color.FromHex("#8C5A3C"), cornerRadius: 10f);
         duster.RaycastTarget = false;
         var felt = UiBuilder.Image(duster.Owner, "Felt", UiRect.StretchHorizontal(Anchor.Bottom, 20f), Color.FromHex("#E8E4D8"), cornerRadius: 6f);
         felt.RaycastTarget = false;
@@ -191,6 +194,8 @@ public static class QuizMission
         var size = new Vector2(170, 120);
         const float gap = 26f;
         var rows = new List<SceneObject>();
+        var shown = new AnswerHint { Hint = hint.Owner };
+        canvas.AddComponent(shown);
         for (var q = 0; q < Choices.Length; q++)
         {
             var choices = Choices[q];
@@ -199,6 +204,7 @@ public static class QuizMission
             var keys = Keys(row.Owner);
             var gate = new AnswerGroupLock { Quiz = quiz, Question = q == 0 ? FirstQuestion : Quiz_Question.LaterQuestions[q - 1] };
             row.Owner.AddComponent(gate);
+            shown.Groups.Add(gate);
             for (var i = 0; i < choices.Length; i++)
             {
                 var isRight = choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture) == Quiz_Question.RightAnswers[q];
