@@ -65,14 +65,21 @@ public sealed class FollowCamera : Component
     public float Yaw => yaw;
 
     /// <summary>
-    /// Looking along <paramref name="look"/>; right over what it looks at, the heading
-    /// <paramref name="yaw"/> keeps the picture the right way round.
+    /// The steepest it looks down, degrees. Pushed in against a wall it has risen close over her head,
+    /// where looking at her would look straight down at her hair: it looks ahead of her instead, with
+    /// her still in the lower part of the picture.
     /// </summary>
-    public static Quaternion Facing(Vector3 look, float yaw)
+    public float MaxPitch { get; set; } = 90f;
+
+    /// <summary>
+    /// Looking along <paramref name="look"/>, never more than <paramref name="maxPitch"/> degrees down;
+    /// right over what it looks at, the heading <paramref name="yaw"/> keeps the picture the right way round.
+    /// </summary>
+    public static Quaternion Facing(Vector3 look, float yaw, float maxPitch = 90f)
     {
         var flat = new Vector2(look.X, look.Z).Length();
         var heading = flat > 0.3f ? MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg : yaw;
-        var pitch = MathF.Atan2(-look.Y, MathF.Max(flat, 0.3f)) * MathUtil.Rad2Deg;
+        var pitch = MathF.Min(MathF.Atan2(-look.Y, MathF.Max(flat, 0.3f)) * MathUtil.Rad2Deg, maxPitch);
         return MathUtil.Euler(pitch, heading, 0f);
     }
 
@@ -149,7 +156,7 @@ public sealed class FollowCamera : Component
         }
 
         Transform.Position = pos;
-        Transform.Rotation = Facing(lookAt - pos, yaw);
+        Transform.Rotation = Facing(lookAt - pos, yaw, MaxPitch);
         placed = true;
     }
 }

@@ -23,6 +23,9 @@ internal static class PoolBuilder
     /// <summary>The entrance is high, so the camera behind her as she walks in sees the pool through it.</summary>
     private const float EntranceTop = 3.4f;
 
+    /// <summary>The centre of the large sign on the hall's court side.</summary>
+    public static readonly Vector3 PoolSign = new(TownLayout.PoolHall.Min.X - 0.3f, 2.3f, 6.5f);
+
     public static PoolAnchors Build(TownContext ctx)
     {
         var pool = ctx.Place("Pool");
@@ -113,8 +116,10 @@ internal static class PoolBuilder
         k.Box(pool, "Cornice", new((hx0 + hx1) / 2, WallTop + 0.1f, hz1), new(hall.Size.X + 0.4f, 0.2f, 0.4f), white);
         ctx.Ceiling(pool, hx0, hz0, hx1, hz1, WallTop - 0.02f, p.Color("pool-ceiling", "#F2F8FC"), 6f);
         k.Box(pool, "EntranceFrame", new(hx0 - 0.12f, EntranceTop + 0.25f, 0), new(0.2f, 0.5f, 7.4f), wallOut);
-        ctx.Sign(pool, "POOL", new(hx0 - 0.3f, EntranceTop + 1.2f, 0), 0.9f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
-        ctx.Sign(pool, "POOL", new(hx0 - 0.3f, 1.6f, -6f), 0.6f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
+        // Beside the entrance at eye height rather than over it: seen from the court's start, a sign over
+        // the door sits under the timer at the top right of the screen.
+        ctx.Sign(pool, "POOL", PoolSign, 1.1f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
+        ctx.Sign(pool, "POOL", new(hx0 - 0.3f, 1.6f, -4.8f), 0.6f, -90, "#FFFFFF", "#1F6FC8", "#1F6FC8");
 
         // Bleachers on the east deck and a lifeguard's chair.
         var seat = p.Color("bleacher-blue", "#2D6FD6");

@@ -49,14 +49,23 @@ internal static class CameraView
     }
 
     /// <summary>Whether <paramref name="point"/> is in the camera's picture, a little inside its edges.</summary>
-    private static bool InView(Camera camera, Vector3 point, ScreenInfo screen)
+    private static bool InView(Camera camera, Vector3 point, ScreenInfo screen) =>
+        Picture(camera, point, screen) is { } p && MathF.Abs(p.X) < 0.95f && MathF.Abs(p.Y) < 0.95f;
+
+    /// <summary>Where <paramref name="point"/> falls in the camera's picture, -1 to 1 from left to right and bottom to top; null behind it.</summary>
+    public static Vector2? Picture(Camera camera, Vector3 point, ScreenInfo screen)
     {
         var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
-        if (local.Z <= camera.Near) return false;
+        if (local.Z <= camera.Near) return null;
         var tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2);
-        var x = local.X / (local.Z * tan * screen.Width / screen.Height);
-        var y = local.Y / (local.Z * tan);
-        return MathF.Abs(x) < 0.95f && MathF.Abs(y) < 0.95f;
+        return new Vector2(local.X / (local.Z * tan * screen.Width / screen.Height), local.Y / (local.Z * tan));
+    }
+
+    /// <summary>How many degrees the camera looks down.</summary>
+    public static float Pitch(Camera camera)
+    {
+        var f = camera.Transform.Forward;
+        return MathF.Atan2(-f.Y, new Vector2(f.X, f.Z).Length()) * MathUtil.Rad2Deg;
     }
 
     private static SceneObject? Subject(GameplayHarness g)

@@ -3,10 +3,13 @@ using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
+using SchoolDay.Engine.Rendering;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Figures;
+using SchoolDay.Game.Art.Props;
 using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Places;
 using static SchoolDay.Game.Scenes.Gameplay.Common.MissionKit;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Pool;
@@ -105,19 +108,19 @@ public static class PoolMission
         end.RacingCnavas = racingCanvas;
         finish.AddComponent(new FinishLineArming { Zone = (Collider)finishZone, Swimmers = [heroine, .. rivals], WallZ = finishZ });
 
-        // The pool side camera rides with the heroine's swimmer, so it comes on with the race.
-        // Back by the wall and under the ceiling, aimed a little short of her, so that all five lanes lie
-        // between the notes at the top of the screen and the dive controls at the bottom.
+        // The race camera rides with the heroine's swimmer, so it comes on with the race.
         var cam = scene.Create("RaceCamera", heroine);
-        cam.AddComponent(new Engine.Rendering.Camera { FieldOfView = 48f, Depth = 2, Far = 300f });
+        cam.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2, Far = 300f });
+        var hall = TownLayout.PoolHall;
         cam.AddComponent(new RaceCamera
         {
             Swimmer = heroine,
-            Side = new Vector2(laneXs[0] - 6.75f, water + 5.5f),
-            LookHeight = -0.8f,
-            MinZ = finishZ + 1.5f,
-            MaxZ = turnZ - 1.5f,
+            Head = Figures.Part(heroine, Joints.Head)!.Transform,
+            WaterLevel = water,
+            BlockRise = blockTop - water,
+            Room = new Bounds(hall.Min + new Vector3(0.6f, 0, 0.6f), new Vector3(hall.Max.X - 0.6f, hall.Max.Y - 0.5f, hall.Max.Z - 0.6f)),
         });
+        Marker(scene, town, race, heroine, cam.Transform, result.Owner);
 
         level.PlayerCanvas = ctx.PlayerControl;
         level.playerCam = ctx.PlayerCamera;
@@ -132,6 +135,27 @@ public static class PoolMission
 
         Arrow(scene, group);
         return level;
+    }
+
+    /// <summary>The "YOU" tag over her swimmer's head, a gold board with a point under it, turned to the race camera.</summary>
+    private static SceneObject Marker(Scene scene, Town town, SceneObject race, SceneObject heroine, Transform camera, SceneObject result)
+    {
+        var kit = new PropKit(scene, town.Palette, isStatic: false);
+        var marker = kit.Group("HerMarker", race, Vector3.Zero);
+        kit.Sign(marker, "Board", new Vector3(0, 0.44f, 0), 0.34f, 0f, "YOU", MarkerGold, Color.FromHex("#14284B"));
+        kit.Part(marker, "Point", PointMesh(0.34f, 0.24f), town.Palette.Color("her-marker", MarkerGold, unlit: true), new Vector3(0, 0.12f, 0));
+        marker.AddComponent(new SwimmerMarker { Head = Figures.Part(heroine, Joints.Head)!.Transform, Camera = camera, Result = result });
+        return marker;
+    }
+
+    private static readonly Color MarkerGold = Color.FromHex("#FFC83D");
+
+    /// <summary>A flat triangle pointing down, its tip at the origin's level less half its height, facing +Z.</summary>
+    private static Mesh PointMesh(float width, float height)
+    {
+        var (hx, hy) = (width / 2, height / 2);
+        var n = Vector3.UnitZ;
+        return new Mesh("marker-point", [new(hx, hy, 0), new(-hx, hy, 0), new(0, -hy, 0)], [n, n, n], [new(1, 0), new(0, 0), new(0.5f, 1)], [0, 1, 2]);
     }
 
     /// <summary>A swimmer on her block: tagged, with the trigger ball at her head, diving <paramref name="drop"/> metres to the water.</summary>
