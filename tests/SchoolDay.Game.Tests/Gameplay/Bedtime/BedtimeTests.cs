@@ -57,6 +57,9 @@ public class BedtimeTests
         g.Goto("ChildDrop");
         var shot = Camera.Current(g.Game)!;
         Assert.Equal("CotCamera", shot.Owner.Name);
+        // At the cot's foot, within reach of the mattress.
+        var reach = g.Player.Transform.Position - level.DummyChild2.Transform.Position;
+        Assert.InRange(new Vector2(reach.X, reach.Z).Length(), 0.5f, 1.1f);
         g.Seconds(4.9);
         // Down on the mattress where the child of the cot lies, lying as it does.
         Assert.True(Vector3.Distance(held.Transform.Position, level.DummyChild2.Transform.Position) < 0.05f, $"held at {held.Transform.Position}, cot {level.DummyChild2.Transform.Position}");

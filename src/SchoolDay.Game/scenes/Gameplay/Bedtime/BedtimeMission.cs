@@ -72,6 +72,9 @@ public static class BedtimeMission
         cotShot.Transform.Position = home.CotLieSpot.Transform.Position with { Y = floor } + new Vector3(2.9f, 2.2f, 0.3f);
         cotShot.Transform.LookAt(home.CotSideSpot.Transform.Position + new Vector3(0, 0.8f, 0.55f));
         cotShot.AddComponent(new Engine.Rendering.Camera { FieldOfView = 50f, Depth = 2 });
+        // Wherever she came into the checkpoint from, she lays the child down from the cot's foot.
+        var cotFoot = home.CotSideSpot.Transform.Position with { Z = home.CotLieSpot.Transform.Position.Z - 1.05f };
+        cotShot.AddComponent(new StandAtSpot { Spot = Spot(scene, group, "CotFootSpot", cotFoot, 0f) });
         cotShot.SetActive(false);
         group.AddComponent(new CotShot { Shot = cotShot, Held = held });
 

@@ -21,7 +21,8 @@ public sealed class LayIntoCot : Behaviour
 
     public Quaternion CarriedTurn { get; set; } = Quaternion.Identity;
 
-    public float Duration { get; set; } = 2f;
+    /// <summary>Seconds to the mattress: as long as her bend down to it takes.</summary>
+    public float Duration { get; set; } = 1.2f;
 
     protected override void OnFrame()
     {
