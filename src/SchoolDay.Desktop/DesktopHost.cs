@@ -261,8 +261,6 @@ public sealed unsafe class DesktopHost : IDisposable
         var stop = false;
         // The window is already full screen when asked for on the command line; the game follows it.
         if (options.FullScreen) game.Screen.FullScreen = true;
-        using var memoryTrace = MemoryTrace.FromEnvironment();
-        memoryTrace?.Sample(0, game.ActiveScene?.Name);
         while (!stop && !Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeDrawnFrame(game))
         {
             var t0 = clock.Elapsed;
@@ -299,7 +297,6 @@ public sealed unsafe class DesktopHost : IDisposable
             Stats.AddDrawn(Counters.DrawCalls, Counters.Triangles);
             Stats.Add((clock.Elapsed - t0).TotalMilliseconds, ran, game.ActiveSceneAge >= 1);
             Stats.DroppedTicks = pacer.DroppedTicks;
-            memoryTrace?.Sample(Split.Frames, game.ActiveScene?.Name);
             audio?.Pump();
             CollectYoungGarbage();
 
