@@ -46,7 +46,6 @@ public sealed unsafe class DesktopHost : IDisposable
     // When the frame being drawn is due to end (zero: no cap), to tell whether it can be shown late.
     private TimeSpan frameDue;
     private Stopwatch? loopClock;
-    private Tools.MemoryTrace? memoryTrace;
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -88,7 +87,6 @@ public sealed unsafe class DesktopHost : IDisposable
         CheckDisplay();
         // No GPU work until drawn: made here so that the first screen's sizes can be rasterised while the window opens.
         fonts ??= new FontSet(Options.FontPath);
-        memoryTrace ??= Tools.MemoryTrace.FromEnvironment(() => Split.Frames, () => game?.ActiveSceneAge ?? 0);
         if (OperatingSystem.IsMacOS()) return;
         windowThread = new Thread(WindowThread, 16 * 1024 * 1024) { Name = "window" };
         windowThread.Start();
@@ -529,7 +527,5 @@ public sealed unsafe class DesktopHost : IDisposable
         audio = null;
         if (IsOpen) Raylib.CloseWindow();
         IsOpen = false;
-        memoryTrace?.Dispose();
-        memoryTrace = null;
     }
 }
