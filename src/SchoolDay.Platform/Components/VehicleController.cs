@@ -219,7 +219,43 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         // Held against a wall or a pillar the car barely rolls: the tyres then let the push of what it
         // meets turn it along that, instead of holding it nose-on until it is backed off.
         var hold = blocked ? 0.05f : 0.6f;
+        // One corner of the leading end caught on a pillar or a post, the other clear: the nose turns off
+        // it, so the car slides round it rather than sticking on it.
+        if (driving && Glance(world, mask, t.Position, rot, throttle, brake, vf) is var away && away != 0f)
+        {
+            yawRate = away * GlanceTurnRate;
+            hold = 0.6f;
+        }
         body.AddTorque(new Vector3(0f, (yawRate - w.Y) * hold * share, 0f), ForceMode.VelocityChange);
+    }
+
+    /// <summary>How quickly the nose turns off a corner caught on something, radians per second.</summary>
+    public float GlanceTurnRate { get; set; } = 1.2f;
+
+    /// <summary>How far ahead of a corner of the body something counts as caught on it, m (more when faster).</summary>
+    private const float GlanceReach = 0.35f;
+
+    /// <summary>
+    /// Which way to turn (+1 right, -1 left, 0 not at all) when one corner of the end the car is moving
+    /// towards has something just ahead of it and the other has not; both caught is a wall met square on.
+    /// </summary>
+    private float Glance(PhysicsWorld world, int mask, Vector3 position, Quaternion rot, float throttle, float brake, float vf)
+    {
+        var moving = throttle > 0f ? 1f : brake > 0f && vf < 0.5f ? -1f : 0f;
+        if (moving == 0f || Owner.GetComponent<BoxCollider>() is not { } box) return 0f;
+        var half = box.Size / 2;
+        var along = Vector3.Transform(MathUtil.Forward, rot) * moving;
+        var reach = GlanceReach + MathF.Abs(vf) * 0.1f;
+        bool Caught(float side)
+        {
+            // At bumper height, clear of kerbs; from just inside the body, which the ray looks through.
+            var corner = box.Center + new Vector3(side * (half.X - 0.1f), 0.35f - half.Y, moving * (half.Z - 0.05f));
+            return world.Raycast(position + Vector3.Transform(corner, rot), along, reach + 0.05f, mask, false, Owner) is not null;
+        }
+        var left = Caught(-1f);
+        var right = Caught(1f);
+        if (left == right) return 0f;
+        return (right ? -1f : 1f) * moving;
     }
 
     /// <summary>

@@ -211,6 +211,21 @@ public class VehicleTests
         Assert.InRange(StopFrom(brake: true), 9f, 15f);
     }
 
+    /// <summary>A gate pillar 12 m ahead that one front corner (right for a positive overlap) would catch by the given depth.</summary>
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.6f)]
+    [InlineData(-0.35f)]
+    public void A_front_corner_caught_on_a_pillar_turns_off_it_and_the_car_drives_on_past(float overlap)
+    {
+        var x = MathF.Sign(overlap) * (0.9f - MathF.Abs(overlap) + 0.45f);
+        var (game, car, vehicle) = Road(more: s => Wall(s, new Vector3(x, 2.5f, 12f), new Vector3(0.9f, 5f, 0.9f)));
+        vehicle.Throttle = 1f;
+        game.Frames(60 * 4);
+        Assert.True(car.Transform.Position.Z > 20f, $"the car stands at {car.Transform.Position} after 4 s");
+        Assert.True(vehicle.Speed > 5f, $"speed {vehicle.Speed:0.0} m/s");
+    }
+
     [Theory]
     [InlineData(30f, 1.5)]
     [InlineData(45f, 3.0)]

@@ -114,8 +114,8 @@ public static class FigureLooks
     /// <summary>The heroine as she stands at the classroom board.</summary>
     public static readonly FigureLook BoardGirl = Kelmira with { Name = "BoardGirl" };
 
-    /// <summary>The heroine in her swimsuit and cap for the pool race.</summary>
-    public static readonly FigureLook SwimmerKelmira = Swimmer("SwimmerKelmira", "#E8B894", "#1F4E9E", "#F0F0F0", 1.0f);
+    /// <summary>The heroine in her swimsuit and cap for the pool race: a pink cap no rival wears, so she is known in the water.</summary>
+    public static readonly FigureLook SwimmerKelmira = Swimmer("SwimmerKelmira", "#E8B894", "#1F4E9E", "#FF5FA2", 1.0f);
 
     /// <summary>The four rivals of the pool race; their swim speeds make a race the heroine wins only by diving hard.</summary>
     public static IReadOnlyList<FigureLook> Rivals { get; } =

@@ -17,6 +17,9 @@ public static class CourtGameArt
     public static readonly Color Led = Color.FromHex("#FF5A1F");
     public static readonly Color Board = Color.FromHex("#161B26");
     public static readonly Color Trim = Color.FromHex("#F5A623");
+
+    /// <summary>The HUD's panels: opaque, as signs and buildings behind a see-through panel read through its words.</summary>
+    public static readonly Color HudPanel = UiBuilder.PanelColor with { A = 1f };
     public static readonly Color Ink = Color.FromHex("#F4F6FA");
     public static readonly Color Navy = Color.FromHex("#1B2A4A");
     public static readonly Color Shadow = new(0, 0, 0, 0.6f);

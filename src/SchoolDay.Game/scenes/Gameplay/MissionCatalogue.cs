@@ -74,9 +74,9 @@ public static class MissionCatalogue
 
     public static readonly Mission Pool = new(6, "The pool race", "Level_7",
         "Go to the pool and win the swimming race", 420,
-        // Inside the pool hall's door, facing the start blocks.
+        // Well inside the pool hall, so the camera behind her stands in the hall, not out in the doorway; facing the start blocks.
         t => StartPoint.Facing(
-            new Vector3(TownLayout.PoolHall.Min.X + 1.5f, t.Pool.Checkpoint.Transform.Position.Y, TownLayout.PoolHall.Center.Z), Pos(t.Pool.Checkpoint)),
+            new Vector3(TownLayout.PoolHall.Min.X + 4.5f, t.Pool.Checkpoint.Transform.Position.Y, TownLayout.PoolHall.Center.Z), Pos(t.Pool.Checkpoint)),
         (ctx, group) => PoolMission.Build(ctx, group));
 
     public static readonly Mission Hall = new(7, "The school hall", "Level_8",

@@ -135,10 +135,12 @@ internal static class PoolBuilder
         k.Box(chair, "Seat", new(0, 1.8f, 0), new(0.7f, 0.08f, 0.7f), red);
         k.Box(chair, "Back", new(0, 2.15f, -0.33f), new(0.7f, 0.6f, 0.05f), red);
         k.Solid(chair, new(0, 1.1f, 0), new(0.7f, 2.2f, 0.7f));
+        var loungerLeg = p.Color("lounger-leg", "#8C98A6");
         for (var i = 0; i < 3; i++)
         {
             var lounger = k.Group("Lounger", pool, new(21f, Deck, -12f + i * 4f), 90);
             k.Box(lounger, "Bed", new(0, 0.3f, 0), new(0.7f, 0.08f, 1.9f), white);
+            foreach (var (lx, lz) in new[] { (-0.3f, -0.85f), (0.3f, -0.85f), (-0.3f, 0.85f), (0.3f, 0.85f) }) k.Box(lounger, "Leg", new(lx, 0.13f, lz), new(0.05f, 0.26f, 0.05f), loungerLeg);
             k.Box(lounger, "Back", new(0, 0.55f, -0.75f), new(0.7f, 0.08f, 0.6f), white, 0, MathUtil.Euler(-45, 0, 0));
             k.Box(lounger, "Towel", new(0, 0.35f, 0.2f), new(0.5f, 0.02f, 0.9f), i % 2 == 0 ? red : seat);
             k.Solid(lounger, new(0, 0.3f, 0), new(0.7f, 0.6f, 1.9f));

@@ -181,7 +181,7 @@ public class BagAndDriveTests
             var dir = t.Active("Dir")!.Transform.Position;
             if (dir.Z > gate.Z)
             {
-                Assert.True(dir.Z > gate.Z + 2f && MathF.Abs(dir.X - gate.X) < 1f, $"at x {x} the arrow points at {dir}");
+                Assert.True(dir.Z > gate.Z + 2f && MathF.Abs(dir.X - gate.X) < 2f, $"at x {x} the arrow points at {dir}");
                 turned = x;
                 break;
             }
@@ -190,7 +190,7 @@ public class BagAndDriveTests
         }
         // In time for a turn of the car's full lock, and not before the gate is beside it.
         Assert.NotNull(turned);
-        Assert.InRange(turned.Value, gate.X - 6.5f, gate.X - 3f);
+        Assert.True(turned.Value > gate.X - 8f && turned.Value < gate.X - 4f, $"the arrow turned for the gate at x {turned.Value}, the gate's middle at {gate.X}");
     }
 
     private static GameplayHarness ReachCar()

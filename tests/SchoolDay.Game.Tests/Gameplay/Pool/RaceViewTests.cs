@@ -86,6 +86,18 @@ public class RaceViewTests
         Assert.False(marker.Shown);
     }
 
+    [Fact]
+    public void Her_swim_cap_is_a_colour_no_rival_wears()
+    {
+        var cap = FigureLooks.SwimmerKelmira.HairColor;
+        foreach (var rival in FigureLooks.Rivals)
+        {
+            var c = rival.HairColor;
+            var apart = MathF.Sqrt(((c.R - cap.R) * (c.R - cap.R)) + ((c.G - cap.G) * (c.G - cap.G)) + ((c.B - cap.B) * (c.B - cap.B)));
+            Assert.True(apart > 0.35f, $"{rival.Name}'s cap {c} is close to hers {cap}");
+        }
+    }
+
     /// <summary>She stands between the blocks and the hall's south wall facing the pool, so the walking camera behind her is pushed in against the wall.</summary>
     [Theory]
     [InlineData(32.25f, -19.45f)]

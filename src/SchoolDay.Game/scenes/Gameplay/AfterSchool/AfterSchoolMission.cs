@@ -30,7 +30,7 @@ public static class AfterSchoolMission
     public static readonly Vector3 LockOffset = new(-CarModel.Width / 2 - 0.03f, 1f, -0.2f);
 
     /// <summary>The close camera on the lock while she turns the key, in the car's own frame.</summary>
-    public static readonly Vector3 LockCameraAt = new(-2.9f, 1.45f, -2.05f);
+    public static readonly Vector3 LockCameraAt = new(-2.45f, 1.5f, -2.6f);
 
     /// <summary>Where along the shop front the lost-and-found desk stands.</summary>
     public const float DeskX = 186f;

@@ -72,8 +72,10 @@ public static class BagAndDriveMission
         DriveTrail(scene, schoolBay, DriveReach,
             [
                 new Vector3(gate.X - 16f, gate.Y, GateLaneZ),
-                new Vector3(gate.X, gate.Y, GateLaneZ),
-                gate + new Vector3(0, 0, 5f),
+                new Vector3(gate.X - 2f, gate.Y, GateLaneZ),
+                // A little to the far side of the middle, so the way there is clear of the near pillar (and
+                // the arrow turns) while there is still room for the car's tightest turn in.
+                gate + new Vector3(1.5f, 0, 6f),
                 school.CarStop.Transform.Position,
                 school.CarPark.Transform.Position,
             ]);

@@ -65,7 +65,7 @@ public static class BasketballMission
 
     private static (SceneObject Panel, UiText Value) ScorePanel(SceneObject canvas, string name, string caption, Vector2 at)
     {
-        var panel = UiBuilder.Panel(canvas, name, UiRect.Anchored(Anchor.TopLeft, at, new Vector2(330, 84)), UiBuilder.PanelColor, 14f);
+        var panel = UiBuilder.Panel(canvas, name, UiRect.Anchored(Anchor.TopLeft, at, new Vector2(330, 84)), CourtGameArt.HudPanel, 14f);
         var title = UiBuilder.Text(panel.Owner, "Caption", caption, UiRect.Anchored(Anchor.Top, new Vector2(0, 6), new Vector2(310, 28)), 22f, CourtGameArt.Trim);
         title.Alignment = TextAlign.MiddleLeft;
         var value = UiBuilder.Text(panel.Owner, "Value", "", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -6), new Vector2(310, 44)), 30f, Color.White);

@@ -139,7 +139,7 @@ public static class ShootingGameBuilder
         stick.BaseColor = UiBuilder.PanelColor with { A = 0.45f };
         stick.KnobColor = new Color(1f, 1f, 1f, 0.85f);
         // The HUD's own hints lie off the screen; these tell a new player how the game is played.
-        var hints = UiBuilder.Panel(controls.Owner, "CourtHints", UiRect.Anchored(Anchor.TopRight, new Vector2(-24, 210), new Vector2(420, 104)), UiBuilder.PanelColor, 14f);
+        var hints = UiBuilder.Panel(controls.Owner, "CourtHints", UiRect.Anchored(Anchor.TopRight, new Vector2(-24, 210), new Vector2(420, 104)), CourtGameArt.HudPanel, 14f);
         var lines = UiBuilder.Text(hints.Owner, "Text", Hints, UiRect.Fill(16, 10, 16, 10), 22f, Color.White);
         lines.Alignment = TextAlign.UpperLeft;
 

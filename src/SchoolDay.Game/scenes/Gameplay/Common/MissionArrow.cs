@@ -101,7 +101,7 @@ public sealed class MissionArrow : Behaviour
             }
 
             // Its head too, not only its middle: a camera looking down on her would cut the point off.
-            bool InPicture(Vector3 point) => Seen(point) && Seen(point + ahead * (MorningArrow.Length * 0.5f * arrow.Transform.LocalScale.X));
+            bool InPicture(Vector3 point) => Seen(point) && Seen(point + ahead * ((car is null ? MorningArrow.Length : DriveArrow.Length) * 0.5f * arrow.Transform.LocalScale.X));
 
             bool Seen(Vector3 point)
             {
@@ -111,8 +111,30 @@ public sealed class MissionArrow : Behaviour
         }
         model.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(arrow.Transform.Rotation)) / scale;
         var turn = Turn(arrow, car, ref side);
-        model.LocalRotation = MathUtil.Euler(0f, turn, 0f) * MathUtil.Euler(-Lift(model.Position) * Away(arrow, turn), 0f, 0f);
+        var lift = car is null ? Lift(model.Position, ViewAngle, MaxLift) : Lift(model.Position, CarViewAngle, MaxCarLift);
+        model.LocalRotation = MathUtil.Euler(0f, turn, 0f) * MathUtil.Euler(-lift * Away(arrow, turn), 0f, 0f);
+        if (car is not null) FaceCamera(model);
     }
+
+    /// <summary>
+    /// Turns the car's flat arrow about its own length until its face looks as straight at the camera as
+    /// it can: pointing across it shows its whole outline, pointing away (lifted) an arrow up the picture.
+    /// </summary>
+    private void FaceCamera(Transform model)
+    {
+        if (Camera.Current(Game) is not { } camera) return;
+        var along = model.Forward;
+        var toEye = camera.Transform.Position - model.Position;
+        var face = toEye - Vector3.Dot(toEye, along) * along;
+        if (face.LengthSquared() < 1e-6f) return;
+        model.Rotation = MathUtil.LookRotation(along, Vector3.Normalize(face));
+    }
+
+    /// <summary>How far the car's arrow lifts its nose pointing away: its flat face, turned to the low camera behind the car, then reads as an arrow up the picture.</summary>
+    public const float MaxCarLift = 60f;
+
+    /// <summary>The angle the car's camera should see the car's arrow's face at, pointing away.</summary>
+    public const float CarViewAngle = 65f;
 
     /// <summary>The push along <paramref name="ahead"/> that brings <paramref name="at"/> <paramref name="clearance"/> from the eye: the larger root of |from - ahead * t| = clearance.</summary>
     private static float Push(Vector3 eye, Vector3 at, Vector3 ahead, float clearance)
@@ -168,13 +190,13 @@ public sealed class MissionArrow : Behaviour
     public const float SwitchMargin = 90f;
 
     /// <summary>The nose-up lift for a model at <paramref name="at"/>: what the camera's height over it lacks of <see cref="ViewAngle"/>.</summary>
-    private float Lift(Vector3 at)
+    private float Lift(Vector3 at, float view, float most)
     {
         if (Camera.Current(Game) is not { } camera) return 0f;
         var way = camera.Transform.Position - at;
         if (way.LengthSquared() < 1e-6f) return 0f;
         var elevation = MathF.Asin(Math.Clamp(way.Y / way.Length(), -1f, 1f)) * MathUtil.Rad2Deg;
-        return Math.Clamp(ViewAngle - elevation, 0f, MaxLift);
+        return Math.Clamp(view - elevation, 0f, most);
     }
 
     /// <summary>How much the model, turned by <paramref name="turn"/> from the arrow, points away from the camera drawn: 1 straight away, 0 across or back.</summary>
@@ -219,7 +241,7 @@ public sealed class MissionArrow : Behaviour
             driving = scene.Create("CarArrow", rig);
             driving.Transform.LocalScale = new Vector3(1.6f);
             driving.AddComponent<Arrow>();
-            MorningArrow.Build(scene, scene.Create("Model", driving));
+            DriveArrow.Build(scene, scene.Create("Model", driving));
             driving.SetActive(false);
         }
         return (MissionArrow)rig.AddComponent(new MissionArrow { Walking = walking, Driving = driving });

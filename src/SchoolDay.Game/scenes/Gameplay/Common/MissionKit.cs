@@ -29,8 +29,11 @@ internal static partial class MissionKit
     /// <summary>How far before a driving "Dir" point the arrow turns for the next one (when the way there is open): room to turn at speed.</summary>
     public const float DriveLead = 6f;
 
-    /// <summary>Half the car's width and a little: the width of the open way to a point it may drive straight to.</summary>
-    public const float CarSightRadius = 1f;
+    /// <summary>
+    /// How wide the open way to a point the car may drive for must be, each side of the line: a little
+    /// more than half the car; the car turns in to a gate on an arc, wider of its pillars than the line.
+    /// </summary>
+    public const float CarSightRadius = 0.6f;
 
     /// <summary>How far to the side of a driving "Dir" point the car may pass it: half the school gate.</summary>
     public const float DriveReach = 3.5f;
@@ -146,7 +149,7 @@ internal static partial class MissionKit
         if (driving)
         {
             trailer.SightRadius = CarSightRadius;
-            trailer.SightHeights = [CarSightRadius + 0.2f];
+            trailer.SightHeights = [CarSightRadius + 0.6f];
         }
         return (DirTrail)trail.AddComponent(trailer);
     }
