@@ -56,8 +56,9 @@ public static class MissionCatalogue
 
     public static readonly Mission Quiz = new(3, "The quiz", "Level_4",
         "Go into your classroom and answer the sums on the board", 420,
-        // A few steps into the classroom, facing the board.
-        t => StartPoint.Toward(Pos(t.School.ClassroomDoorInside), Pos(t.School.BoardCheckpoint), 2f),
+        // A few steps into the classroom, facing the board: far enough from the wall by the door that the
+        // camera behind her keeps its place instead of rising over her head.
+        t => StartPoint.Toward(Pos(t.School.ClassroomDoorInside), Pos(t.School.BoardCheckpoint), 2.4f),
         (ctx, group) => QuizMission.Build(ctx, group));
 
     public static readonly Mission Basketball = new(4, "Basketball", "Level_5",

@@ -171,6 +171,23 @@ public class QuizTests
     }
 
     [Fact]
+    public void A_walking_key_pressed_as_she_reaches_the_board_is_not_an_answer()
+    {
+        var t = GameplayHarness.AtMission(3);
+        var quiz = t.Script<Quiz_Question>();
+        // A walks her left and answers the first button: pressed in the frame she reaches the board.
+        t.Goto("Board", frames: 0);
+        t.Game.Input.SetKey(Key.A, true);
+        t.Frames(3);
+        Assert.True(quiz.AnswerButton[0].ActiveInHierarchy);
+        Assert.Equal(0, quiz.CheckerQuestion);
+        t.Game.Input.SetKey(Key.A, false);
+        t.Frames(1);
+        t.Key(Key.B);
+        Assert.Equal((1, 1), (quiz.CorrectAnswer, quiz.CheckerQuestion));
+    }
+
+    [Fact]
     public void Keys_A_to_D_answer_in_button_order()
     {
         var t = AtBoard();

@@ -1,6 +1,7 @@
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.UI;
 using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Gameplay.Common;
 
 namespace SchoolDay.Game.Scenes.Gameplay.Quiz;
 
@@ -9,10 +10,13 @@ namespace SchoolDay.Game.Scenes.Gameplay.Quiz;
 /// the quiz switches the group on 2 s before it writes the question, and an answer then would be scored
 /// for a question never shown. The first click locks the group, and once the quiz is decided no group
 /// takes another. A group that comes up again (a retry) is open again once its question is written.
+/// Its keys wait a frame after it comes up: A and D walk her too, and a step she takes as she reaches
+/// the board is not an answer.
 /// </summary>
 public sealed class AnswerGroupLock : Behaviour
 {
     private bool answered;
+    private long upSince;
 
     public Quiz_Question Quiz { get; set; } = null!;
 
@@ -20,6 +24,9 @@ public sealed class AnswerGroupLock : Behaviour
     public string Question { get; set; } = "";
 
     public List<UiButton> Buttons { get; set; } = [];
+
+    /// <summary>The group's answer keys.</summary>
+    public ButtonKeys? Keys { get; set; }
 
     public bool IsLocked { get; private set; }
 
@@ -31,10 +38,16 @@ public sealed class AnswerGroupLock : Behaviour
     protected override void OnEnabled()
     {
         answered = false;
+        upSince = Time.FrameCount;
+        if (Keys is { } keys) keys.Enabled = false;
         Refresh();
     }
 
-    protected override void OnFrame() => Refresh();
+    protected override void OnFrame()
+    {
+        if (Keys is { Enabled: false } keys && Time.FrameCount > upSince) keys.Enabled = true;
+        Refresh();
+    }
 
     /// <summary>Bound to every button of the group, after its answer.</summary>
     public void Lock()

@@ -202,7 +202,7 @@ public static class QuizMission
             var width = choices.Length * size.X + (choices.Length - 1) * gap;
             var row = UiBuilder.Group(canvas, $"AnswerButton{q}", UiRect.Anchored(Anchor.Bottom, new Vector2(0, -40), new Vector2(width, size.Y)));
             var keys = Keys(row.Owner);
-            var gate = new AnswerGroupLock { Quiz = quiz, Question = q == 0 ? FirstQuestion : Quiz_Question.LaterQuestions[q - 1] };
+            var gate = new AnswerGroupLock { Quiz = quiz, Question = q == 0 ? FirstQuestion : Quiz_Question.LaterQuestions[q - 1], Keys = keys };
             row.Owner.AddComponent(gate);
             shown.Groups.Add(gate);
             for (var i = 0; i < choices.Length; i++)
