@@ -61,6 +61,9 @@ public sealed class FollowCamera : Component
 
     public float MaxLift { get; set; } = 1.3f;
 
+    /// <summary>The collider layers its sweeps meet: what it must not stand in nor be seen through.</summary>
+    public int SightLayers { get; set; } = PhysicsWorld.AllLayers;
+
     /// <summary>The heading the camera looks along, degrees about the up axis (0 looks along +Z).</summary>
     public float Yaw => yaw;
 
@@ -87,18 +90,18 @@ public sealed class FollowCamera : Component
     /// How far a camera at <paramref name="at"/> may rise, up to <paramref name="wanted"/>: free over it,
     /// and with the way from there back to <paramref name="pivot"/> still open (not over a door's lintel).
     /// </summary>
-    public static float Rise(PhysicsWorld physics, Vector3 pivot, Vector3 at, float wanted, float radius, SceneObject target)
+    public static float Rise(PhysicsWorld physics, Vector3 pivot, Vector3 at, float wanted, float radius, SceneObject target, int layers = PhysicsWorld.AllLayers)
     {
         if (wanted <= 1e-3f) return 0f;
         // A thinner ball: the camera may have come in against a wall, and then slides up along it.
         var thin = MathF.Min(radius, NearClearance);
-        if (physics.SphereCast(at, thin, Vector3.UnitY, wanted, PhysicsWorld.AllLayers, false, target) is { } roof) wanted = roof.Distance;
+        if (physics.SphereCast(at, thin, Vector3.UnitY, wanted, layers, false, target) is { } roof) wanted = roof.Distance;
         for (var share = 1f; share > 0.2f; share -= 0.25f)
         {
             var up = at + new Vector3(0f, wanted * share, 0f);
             var back = up - pivot;
             var length = back.Length();
-            if (length < 1e-3f || physics.SphereCast(pivot, thin, back, length, PhysicsWorld.AllLayers, false, target) is null) return wanted * share;
+            if (length < 1e-3f || physics.SphereCast(pivot, thin, back, length, layers, false, target) is null) return wanted * share;
         }
         return 0f;
     }
@@ -147,12 +150,12 @@ public sealed class FollowCamera : Component
             var dir = way / full;
             var clear = full;
             var scene = AvoidWalls ? Owner.Scene : null;
-            if (scene?.Physics.SphereCast(pivot, Radius, dir, full, PhysicsWorld.AllLayers, false, target) is { } hit) clear = hit.Distance;
+            if (scene?.Physics.SphereCast(pivot, Radius, dir, full, SightLayers, false, target) is { } hit) clear = hit.Distance;
             // In at once, so nothing is ever seen through; back out gently.
             reach = !placed || clear < reach ? clear : MathF.Min(clear, reach + Recovery * dt);
             pos = pivot + dir * reach;
             var lost = full - reach;
-            pos += new Vector3(0f, scene is null ? 0f : Rise(scene.Physics, pivot, pos, MathF.Min(lost * Lift, MaxLift), Radius, target), 0f);
+            pos += new Vector3(0f, scene is null ? 0f : Rise(scene.Physics, pivot, pos, MathF.Min(lost * Lift, MaxLift), Radius, target, SightLayers), 0f);
         }
 
         Transform.Position = pos;

@@ -50,7 +50,7 @@ public class TownCollisionTests
     }
 
     [Fact]
-    public void The_court_floor_is_on_its_own_layer_and_everything_else_is_on_layer_0()
+    public void The_court_floor_and_the_pool_kerbs_are_on_layers_of_their_own_and_everything_else_is_on_layer_0()
     {
         using var t = new TownGame();
         var physics = t.Scene.Physics;
@@ -60,9 +60,12 @@ public class TownCollisionTests
         Assert.InRange(court.Value.Point.Y, TownLayout.CourtTop - 0.01f, TownLayout.CourtTop + 0.01f);
         var yard = physics.Raycast(new Vector3(-20, 5, -10), -Vector3.UnitY, 10f);
         Assert.Equal(0, yard!.Value.Collider.Owner.Layer);
+        var kerb = physics.Raycast(new Vector3(31f, 1f, -14f), Vector3.UnitZ, 3f);
+        Assert.Equal(TownLayout.KerbLayer, kerb!.Value.Collider.Owner.Layer);
         foreach (var c in t.Game.FindAll<Collider>())
         {
-            Assert.Equal(c == court.Value.Collider ? TownLayout.CourtFloorLayer : 0, c.Owner.Layer);
+            var layer = c == court.Value.Collider ? TownLayout.CourtFloorLayer : c == kerb.Value.Collider ? TownLayout.KerbLayer : 0;
+            Assert.Equal(layer, c.Owner.Layer);
         }
     }
 

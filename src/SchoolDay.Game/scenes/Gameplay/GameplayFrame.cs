@@ -17,6 +17,9 @@ public static class GameplayFrame
     /// <summary>The steepest the walking camera looks down, pushed in over her head against a wall.</summary>
     public const float WalkingMaxPitch = 60f;
 
+    /// <summary>What the walking camera keeps clear of: everything but the pool's invisible kerbs.</summary>
+    public const int WalkingSight = PhysicsWorld.AllLayers & ~(1 << TownLayout.KerbLayer);
+
     private static readonly FigureKind[] PlayableKinds = [FigureKind.Playable0, FigureKind.Playable1, FigureKind.Playable2];
 
     public static GameplayContext Build(Scene scene)
@@ -65,7 +68,7 @@ public static class GameplayFrame
         // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
         camera.AddComponent(new Camera());
         // Her turning does not swing it round, so a held walking key keeps its way; a drag turns it.
-        var follow = (FollowCamera)camera.AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true, MaxPitch = WalkingMaxPitch });
+        var follow = (FollowCamera)camera.AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true, MaxPitch = WalkingMaxPitch, SightLayers = WalkingSight });
         chooser.Camera = follow;
 
         var playerRoot = scene.Create("Characters");

@@ -53,10 +53,10 @@ internal static class PoolBuilder
         k.BoxSpan(pool, "Coping", new(bx1, Deck, bz0), new(bx1 + 0.3f, Deck + 0.03f, bz1), coping);
         // Walkers stay on the deck; swimmers in the lanes never reach this kerb.
         const float kerb = 0.1f;
-        ctx.Solids.Add(new(new(bx0 - kerb, Deck, bz0 - kerb), new(bx1 + kerb, Deck + 1.4f, bz0)));
-        ctx.Solids.Add(new(new(bx0 - kerb, Deck, bz1), new(bx1 + kerb, Deck + 1.4f, bz1 + kerb)));
-        ctx.Solids.Add(new(new(bx0 - kerb, Deck, bz0), new(bx0, Deck + 1.4f, bz1)));
-        ctx.Solids.Add(new(new(bx1, Deck, bz0), new(bx1 + kerb, Deck + 1.4f, bz1)));
+        ctx.Kerbs.Add(new(new(bx0 - kerb, Deck, bz0 - kerb), new(bx1 + kerb, Deck + 1.4f, bz0)));
+        ctx.Kerbs.Add(new(new(bx0 - kerb, Deck, bz1), new(bx1 + kerb, Deck + 1.4f, bz1 + kerb)));
+        ctx.Kerbs.Add(new(new(bx0 - kerb, Deck, bz0), new(bx0, Deck + 1.4f, bz1)));
+        ctx.Kerbs.Add(new(new(bx1, Deck, bz0), new(bx1 + kerb, Deck + 1.4f, bz1)));
 
         // Lane ropes between the five lanes, and a dark lane line on the far wall of each lane.
         var rope = p.Textured("lane-rope", "lane-rope", TownTextures.LaneRope);

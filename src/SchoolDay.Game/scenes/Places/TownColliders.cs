@@ -9,7 +9,7 @@ internal static class TownColliders
     public const float CarMass = 1000f;
 
     /// <summary>
-    /// One static box set for everything that blocks walking (layer 0), the court floor on its own layer
+    /// One static box set for everything that blocks walking (layer 0), one for the kerbs that only stop walkers, the court floor on its own layer
     /// (the ball counts contacts with it), and the family car's body, springs and (switched off) drive.
     /// </summary>
     public static void Attach(TownContext ctx, CarRig car)
@@ -18,6 +18,12 @@ internal static class TownColliders
         holder.IsStatic = true;
         var set = holder.AddComponent<BoxSetCollider>();
         foreach (var b in ctx.Solids) set.AddBetween(b.Min, b.Max);
+
+        var kerbs = ctx.Scene.Create("Town Kerbs", ctx.Root);
+        kerbs.IsStatic = true;
+        kerbs.Layer = TownLayout.KerbLayer;
+        var kerbSet = kerbs.AddComponent<BoxSetCollider>();
+        foreach (var b in ctx.Kerbs) kerbSet.AddBetween(b.Min, b.Max);
 
         var court = ctx.Scene.Create("Court Floor Collider", ctx.Root);
         court.IsStatic = true;

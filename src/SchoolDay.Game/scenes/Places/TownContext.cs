@@ -52,6 +52,9 @@ internal sealed class TownContext
 
     public List<Bounds> Solids { get; } = [];
 
+    /// <summary>Invisible walls that only stop walkers (on <see cref="TownLayout.KerbLayer"/>).</summary>
+    public List<Bounds> Kerbs { get; } = [];
+
     public IReadOnlyDictionary<string, SceneObject> Anchors => anchors;
 
     /// <summary>A static group under the town's root for one place.</summary>

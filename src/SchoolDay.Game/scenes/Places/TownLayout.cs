@@ -33,6 +33,12 @@ public static class TownLayout
     /// <summary>Collider layer of the court floor (the ball counts its contacts); everything else is on layer 0.</summary>
     public const int CourtFloorLayer = 12;
 
+    /// <summary>
+    /// Collider layer of the invisible kerbs that keep walkers out of the pool: they stop her, but the
+    /// walking camera's sweeps pass them, as there is nothing there to see through.
+    /// </summary>
+    public const int KerbLayer = 14;
+
     // Home: a one-storey house north of the main road.
     public static readonly Bounds House = new(new Vector3(-214, 0, -18), new Vector3(-186, WallHeight, 0));
     public const float FrontDoorX = -201.5f;

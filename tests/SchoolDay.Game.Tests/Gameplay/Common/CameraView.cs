@@ -30,7 +30,8 @@ internal static class CameraView
             if (!InView(camera, point, g.Game.Screen)) faults.Add($"her {name} at {point} is out of the picture of the camera {camera.Owner.Name} at {eye}");
             var way = point - eye;
             var length = way.Length();
-            if (physics.Raycast(eye, way, length - 0.05f, PhysicsWorld.AllLayers, false, subject) is { } hit)
+            // The pool's kerbs are invisible: nothing is seen through them.
+            if (physics.Raycast(eye, way, length - 0.05f, Scenes.Gameplay.GameplayFrame.WalkingSight, false, subject) is { } hit)
             {
                 faults.Add($"from the camera {camera.Owner.Name} at {eye} to her {name} at {point}: {hit.Collider.Owner.Name} at {hit.Point} is in the way");
             }

@@ -98,6 +98,20 @@ public class RaceViewTests
         }
     }
 
+    private static Camera StandAt(GameplayHarness g, float x, float z, float yaw)
+    {
+        var spot = g.Scene.Create("Spot");
+        spot.Transform.Position = new Vector3(x, g.Town.Pool.Checkpoint.Transform.Position.Y, z);
+        g.MoveTo(spot);
+        g.Player.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        var follow = g.Context.PlayerCamera.GetComponent<FollowCamera>()!;
+        follow.Snap();
+        g.Frames(20);
+        var camera = Camera.Current(g.Game)!;
+        Assert.Same(follow.Owner, camera.Owner);
+        return camera;
+    }
+
     /// <summary>She stands between the blocks and the hall's south wall facing the pool, so the walking camera behind her is pushed in against the wall.</summary>
     [Theory]
     [InlineData(32.25f, -19.45f)]
@@ -106,18 +120,24 @@ public class RaceViewTests
     public void Against_the_wall_behind_the_blocks_the_walking_camera_looks_ahead_of_her_not_straight_down(float x, float z)
     {
         var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
-        var spot = g.Scene.Create("Spot");
-        spot.Transform.Position = new Vector3(x, g.Town.Pool.Checkpoint.Transform.Position.Y, z);
-        g.MoveTo(spot);
-        g.Player.Transform.Rotation = Quaternion.Identity;
-        var follow = g.Context.PlayerCamera.GetComponent<FollowCamera>()!;
-        follow.Snap();
-        g.Frames(20);
-
-        var camera = Camera.Current(g.Game)!;
-        Assert.Same(follow.Owner, camera.Owner);
+        var camera = StandAt(g, x, z, 0f);
         // Pushed in this close, it would look down at her at 70 degrees and more.
         Assert.InRange(CameraView.Pitch(camera), 40f, GameplayFrame.WalkingMaxPitch + 0.01f);
+        Assert.Empty(CameraView.Faults(g));
+    }
+
+    /// <summary>With her back to the pool at its edge, the kerb that keeps her out of the water is invisible and does not push the camera in over her head.</summary>
+    [Theory]
+    [InlineData(31.0f, -13.3f, 180f)]
+    [InlineData(25.75f, 0f, 270f)]
+    public void At_the_pool_edge_the_walking_camera_stands_back_over_the_water(float x, float z, float yaw)
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.Pool.Index);
+        var camera = StandAt(g, x, z, yaw);
+        var from = g.Player.Transform.Position;
+        var eye = camera.Transform.Position;
+        Assert.True(new Vector2(eye.X - from.X, eye.Z - from.Z).Length() > 4f, $"the camera at {eye} is pushed in to her at {from}");
+        Assert.InRange(CameraView.Pitch(camera), 5f, 30f);
         Assert.Empty(CameraView.Faults(g));
     }
 }
