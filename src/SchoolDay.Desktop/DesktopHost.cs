@@ -46,6 +46,8 @@ public sealed unsafe class DesktopHost : IDisposable
     // When the frame being drawn is due to end (zero: no cap), to tell whether it can be shown late.
     private TimeSpan frameDue;
     private Stopwatch? loopClock;
+    // The scene whose build's garbage has been collected (see CompactAfterBuild).
+    private Scene? compactedFor;
 
     /// <summary>The scenario runner's way to ask for a screenshot: saved right after the next frame is drawn.</summary>
     private sealed class ShotRequests(DesktopHost host) : IScreenshotService
@@ -263,6 +265,7 @@ public sealed unsafe class DesktopHost : IDisposable
         memoryTrace?.Sample(0, game.ActiveScene?.Name);
         while (!stop && !Raylib.WindowShouldClose() && !game.QuitRequested && controller.BeforeDrawnFrame(game))
         {
+            CompactAfterBuild(game);
             var t0 = clock.Elapsed;
             // The first frame shows the first tick at once.
             var ticks = first ? 1 : pacer.TicksFor((t0 - last).TotalSeconds);
@@ -327,6 +330,20 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     private const long YoungGarbageBudget = 3 << 20;
+
+    /// <summary>
+    /// Before a scene's first frame, all garbage is collected and the collector's free space handed back:
+    /// a build leaves the collector holding tens of megabytes for a few of live data, and the first
+    /// frames add the driver's own (shaders compiled, the view uploaded) on top, which makes the peak.
+    /// A pause of 10-20 ms in a frame that already waits for a build.
+    /// </summary>
+    private void CompactAfterBuild(Game game)
+    {
+        if (game.ActiveScene is not { } scene || ReferenceEquals(scene, compactedFor)) return;
+        compactedFor = scene;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        youngMark = GC.GetTotalAllocatedBytes();
+    }
 
     private bool IsLate() => frameDue == TimeSpan.Zero || (loopClock is { } c && frameDue != TimeSpan.MaxValue && c.Elapsed >= frameDue);
 

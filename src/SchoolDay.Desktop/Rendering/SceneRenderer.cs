@@ -166,11 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     culled++;
                     continue;
                 }
-                if (c.Gpu is null && c.Merged is not null)
-                {
-                    c.Gpu = GpuMesh.Upload(c.Merged);
-                    c.Merged = null;
-                }
+                if (c.Gpu is null && c.Members.Count > 0) c.Gpu = GpuMesh.Upload(c.Merge());
                 if (c.Gpu is not null) visibleChunks.Add((c, ChunkOrder(c.Bounds, eye), visibleChunks.Count));
             }
         }

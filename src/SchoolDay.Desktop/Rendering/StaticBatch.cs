@@ -29,7 +29,7 @@ internal sealed class StaticBatch
 
     public IReadOnlyList<Chunk> Chunks => chunks;
 
-    /// <summary>Merged meshes built since the batch was made (a measure of churn).</summary>
+    /// <summary>Chunks laid out again since the batch was made (a measure of churn): each is merged anew when next drawn.</summary>
     public int Rebuilds { get; private set; }
 
     public readonly record struct Key(Texture? Texture, bool Unlit, int CellX, int CellZ);
@@ -81,9 +81,24 @@ internal sealed class StaticBatch
         public List<Member> Members { get; } = [];
         public int VertexCount;
         public bool Dirty = true;
-        public Mesh? Merged;
         public Bounds Bounds;
         public GpuMesh? Gpu;
+
+        /// <summary>
+        /// The members as one mesh, made when the chunk is first drawn rather than when it is laid out:
+        /// a merged mesh lives only until it is uploaded, and the chunks out of view (most of the town)
+        /// cost no memory until they come into view.
+        /// </summary>
+        public Mesh Merge()
+        {
+            var parts = new MeshBuilder.Part[Members.Count];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var m = Members[i];
+                parts[i] = new MeshBuilder.Part(m.Mesh, m.World, m.Color);
+            }
+            return MeshBuilder.Merge("static", parts);
+        }
     }
 
     /// <summary>Whether a renderer can be merged at all: opaque, not too big for one merged mesh.</summary>
@@ -178,14 +193,9 @@ internal sealed class StaticBatch
                 chunks.RemoveAt(i);
                 continue;
             }
-            var b = new MeshBuilder();
             var bounds = c.Members[0].WorldBounds;
             foreach (var m in c.Members)
-            {
-                b.Add(m.Mesh, m.World, m.Color);
                 bounds = new Bounds(Vector3.Min(bounds.Min, m.WorldBounds.Min), Vector3.Max(bounds.Max, m.WorldBounds.Max));
-            }
-            c.Merged = b.Build("static");
             c.Bounds = bounds;
             c.Dirty = false;
             Rebuilds++;

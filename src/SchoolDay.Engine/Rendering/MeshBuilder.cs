@@ -19,6 +19,56 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) => new(name, [.. positions], [.. normals], [.. uvs], [.. indices], colors?.ToArray());
 
+    /// <summary>A mesh placed by a transform and tinted with a colour when given, as <see cref="Add"/> takes it.</summary>
+    public readonly record struct Part(Mesh Mesh, Matrix4x4 Transform, Color? Tint = null);
+
+    /// <summary>
+    /// The parts as one mesh, the same as adding them one by one and building, but written straight into
+    /// arrays of the final size: no lists grown by doubling and copied at the end.
+    /// </summary>
+    public static Mesh Merge(string name, ReadOnlySpan<Part> parts)
+    {
+        int vertices = 0, indexCount = 0;
+        var coloured = false;
+        foreach (var p in parts)
+        {
+            vertices += p.Mesh.VertexCount;
+            indexCount += p.Mesh.Indices.Length;
+            coloured |= p.Tint is not null || p.Mesh.Colors is not null;
+        }
+        var positions = new Vector3[vertices];
+        var normals = new Vector3[vertices];
+        var uvs = new Vector2[vertices];
+        var indices = new int[indexCount];
+        var colors = coloured ? new Color4[vertices] : null;
+        int v = 0, k = 0;
+        foreach (var (mesh, transform, tint) in parts)
+        {
+            var baseIndex = v;
+            Matrix4x4.Invert(transform, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var tint4 = tint is { } t ? Color4.From(t) : new Color4(255, 255, 255, 255);
+            var own = mesh.Colors;
+            for (var i = 0; i < mesh.VertexCount; i++, v++)
+            {
+                positions[v] = Vector3.Transform(mesh.Positions[i], transform);
+                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                normals[v] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+                uvs[v] = mesh.Uvs[i];
+                if (colors is not null) colors[v] = own is not null ? own[i] * tint4 : tint4;
+            }
+            var source = mesh.Indices;
+            var flip = transform.GetDeterminant() < 0;
+            for (var i = 0; i < source.Length; i += 3, k += 3)
+            {
+                indices[k] = baseIndex + source[i];
+                indices[k + 1] = baseIndex + source[flip ? i + 2 : i + 1];
+                indices[k + 2] = baseIndex + source[flip ? i + 1 : i + 2];
+            }
+        }
+        return new Mesh(name, positions, normals, uvs, indices, colors);
+    }
+
     /// <summary>Add a mesh placed by <paramref name="transform"/>, tinted with <paramref name="tint"/> when given.</summary>
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {

@@ -72,6 +72,35 @@ public class MeshBuilderTests
         Assert.Equal(new Color4(128, 255, 0, 128), merged.Colors[4 + painted.VertexCount]);
     }
 
+    public static TheoryData<string> PartLists => ["plain", "tinted after plain", "own colours", "mirrored and tinted", "none"];
+
+    [Theory]
+    [MemberData(nameof(PartLists))]
+    public void Merging_at_once_makes_what_adding_part_by_part_makes(string which)
+    {
+        var box = MeshBuilder.Box(new Vector3(1, 2, 3));
+        var painted = new Mesh("painted", box.Positions, box.Normals, box.Uvs, box.Indices, Enumerable.Repeat(new Color4(10, 200, 30, 255), box.VertexCount).ToArray());
+        var mirror = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(4, 0, 0);
+        MeshBuilder.Part[] parts = which switch
+        {
+            "plain" => [new(box, Matrix4x4.CreateTranslation(1, 0, 0)), new(MeshBuilder.Sphere(0.5f, 8), Matrix4x4.CreateRotationY(1))],
+            "tinted after plain" => [new(box, Matrix4x4.Identity), new(box, Matrix4x4.CreateTranslation(2, 0, 0), Color.Red), new(box, Matrix4x4.CreateTranslation(5, 0, 0))],
+            "own colours" => [new(painted, Matrix4x4.Identity), new(painted, Matrix4x4.CreateScale(2), Color.FromBytes(255, 128, 0, 128))],
+            "mirrored and tinted" => [new(MeshBuilder.Cylinder(0.5f, 2, 10), mirror, Color.Blue), new(box, Matrix4x4.CreateScale(0), Color.Green)],
+            _ => [],
+        };
+        var added = new MeshBuilder();
+        foreach (var p in parts) added.Add(p.Mesh, p.Transform, p.Tint);
+        var one = added.Build("one by one");
+        var all = MeshBuilder.Merge("at once", parts);
+
+        Assert.Equal(one.Positions, all.Positions);
+        Assert.Equal(one.Normals, all.Normals);
+        Assert.Equal(one.Uvs, all.Uvs);
+        Assert.Equal(one.Indices, all.Indices);
+        Assert.Equal(one.Colors, all.Colors);
+    }
+
     [Fact]
     public void Marking_a_changed_mesh_moves_its_bounds_along()
     {

@@ -72,9 +72,10 @@ public class StaticBatchTests
         // Red and blue share a chunk (their colours go into the vertices); the unlit sign gets its own.
         Assert.Equal(2, f.Batch.Chunks.Count);
         var lit = f.Batch.Chunks.Single(c => !c.Key.Unlit);
-        Assert.Equal(6 * 24, lit.Merged!.VertexCount);
-        Assert.Contains(Color4.From(Color.Red), lit.Merged.Colors!);
-        Assert.Contains(Color4.From(Color.Blue), lit.Merged.Colors!);
+        var merged = lit.Merge();
+        Assert.Equal(6 * 24, merged.VertexCount);
+        Assert.Contains(Color4.From(Color.Red), merged.Colors!);
+        Assert.Contains(Color4.From(Color.Blue), merged.Colors!);
         Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), lit.Bounds.Min);
         Assert.Equal(new Vector3(10.5f, 0.5f, 0.5f), lit.Bounds.Max);
 
@@ -94,7 +95,7 @@ public class StaticBatchTests
         box.SetActive(false);
         f.Walk();
         Assert.Equal(3, f.MergedBoxes);
-        Assert.Equal(3 * 24, f.Batch.Chunks.Single().Merged!.VertexCount);
+        Assert.Equal(3 * 24, f.Batch.Chunks.Single().Merge().VertexCount);
 
         box.SetActive(true);
         Assert.Empty(f.Walk());
@@ -109,7 +110,7 @@ public class StaticBatchTests
         var paint = new Material("paint", Color.Green);
         f.Renderer("Box 1").Material = paint;
         Assert.Empty(f.Walk());
-        Assert.Contains(Color4.From(Color.Green), f.Batch.Chunks.Single().Merged!.Colors!);
+        Assert.Contains(Color4.From(Color.Green), f.Batch.Chunks.Single().Merge().Colors!);
     }
 
     [Fact]
