@@ -95,14 +95,13 @@ internal static class StreetBuilder
                 home, new(home.X + 20f, home.Y, home.Z), new(gate.X - 8f, gate.Y, gate.Z),
                 new(gate.X, gate.Y, TownLayout.Campus.Min.Z - 2f), new(gate.X, gate.Y, SchoolBuilder.CarStopPosition.Z),
             ],
-            // Out of the bay, across to the car park's way out (no tighter than the car turns), right
-            // into the far lane and along it home.
+            // Out of the bay (it faces the road), over the kerb and on a slant into the far lane, so that
+            // no turn is sharper than a driver keeps to on a road, and along it home.
             DriveMarketToHome =
             [
                 MarketBuilder.CarParkPosition with { Y = TownLayout.RoadTop },
-                new(MarketBuilder.CarParkPosition.X, TownLayout.RoadTop, -21f),
-                new(TownLayout.MarketEntryX - 4f, TownLayout.RoadTop, z1 + TownLayout.PavementWidth / 2),
-                new(TownLayout.MarketEntryX - 8f, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
+                new(MarketBuilder.CarParkPosition.X, TownLayout.RoadTop, z1 + TownLayout.PavementWidth + 1f),
+                new(MarketBuilder.CarParkPosition.X - 6f, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
                 new(HomeCarStopPosition.X + 15f, TownLayout.RoadTop, TownLayout.MainRoadZ - 2.5f),
                 HomeCarStopPosition,
             ],

@@ -116,4 +116,27 @@ public class DirTrailTests
         // Back at the gate, in again.
         Assert.Equal(2, At(1f));
     }
+
+    [Fact]
+    public void A_car_run_against_a_lamp_post_keeps_the_arrow_on_the_way_on()
+    {
+        // Along a road past a point 12 m back; a lamp post stands against the car's nose, on the line to the next point.
+        DirTrail trail = null!;
+        SceneObject car = null!;
+        var t = new SmallScene(s =>
+        {
+            car = s.Create("Car");
+            car.Tag = "Player2";
+            var post = s.Create("Lamp", null, new Vector3(34f, 2f, 0f));
+            post.IsStatic = true;
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.25f, 4f, 0.25f) });
+            trail = MissionKit.DriveTrail(s, s.Create("Checkpoint"), 3.5f, [new(0, 0, 0), new(20, 0, 0), new(80, 0, 0)]);
+        });
+        foreach (var x in new[] { 10f, 22f, 31.7f })
+        {
+            car.Transform.Position = new Vector3(x, 0, 0);
+            t.Frames(1);
+        }
+        Assert.Equal(2, trail.Current);
+    }
 }

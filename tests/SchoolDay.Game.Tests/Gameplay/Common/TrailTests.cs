@@ -31,12 +31,16 @@ public class TrailTests
             {
                 if (physics.Raycast(floor[i] + new Vector3(0, 0.5f, 0), -Vector3.UnitY, 1f) is null) faults.Add($"{name}: no ground under point {i + 1} {floor[i]}");
                 if (i == 0) continue;
-                // Her shoulders and knees, or the car's body.
-                (float Up, float Radius)[] probes = driving ? [(0.9f, 0.85f)] : [(0.45f, 0.28f), (1.3f, 0.28f)];
-                foreach (var (up, radius) in probes)
+                // Her shoulders and knees, or the car's body: as wide as the car, its underside over the kerbs it drives over.
+                (float Up, float Radius, float Aside)[] probes = driving
+                    ? [(0.95f, 0.6f, 0f), (0.95f, 0.6f, -0.3f), (0.95f, 0.6f, 0.3f)]
+                    : [(0.45f, 0.28f, 0f), (1.3f, 0.28f, 0f)];
+                var way = floor[i] - floor[i - 1];
+                var across = Vector3.Normalize(new Vector3(way.Z, 0, -way.X));
+                foreach (var (up, radius, aside) in probes)
                 {
-                    var from = floor[i - 1] + new Vector3(0, up, 0);
-                    var to = floor[i] + new Vector3(0, up, 0);
+                    var from = floor[i - 1] + new Vector3(0, up, 0) + across * aside;
+                    var to = floor[i] + new Vector3(0, up, 0) + across * aside;
                     if (physics.SphereCast(from, radius, to - from, Vector3.Distance(from, to), PhysicsWorld.AllLayers, false, g.Player) is { } hit)
                     {
                         faults.Add($"{name}: from point {i} to {i + 1} ({floor[i - 1]} to {floor[i]}) meets {hit.Collider.Owner.Name} at {hit.Point}");

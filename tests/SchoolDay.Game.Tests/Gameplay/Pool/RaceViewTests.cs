@@ -72,6 +72,8 @@ public class RaceViewTests
                 var r = HeadOf(rival);
                 if (CameraView.Picture(camera, r, g.Game.Screen) is not { } rp || MathF.Abs(rp.X) > 1 || (1 - rp.Y) / 2 is < 0 or > ControlsTop) continue;
                 Fault(Vector3.Distance(eye, r) > near, $"{rival.Name} at {r} is {Vector3.Distance(eye, r):0.0} m from the camera, she is {near * 1.5f:0.0} m");
+                // On the blocks every swimmer in the picture stands clear of the notes.
+                if (rival.Transform.Position.Y > TownLayout.PoolWaterLevel + 0.3f) Fault((1 - rp.Y) / 2 > NotesBottom, $"{rival.Name}'s head on the block at {r} is under the notes");
             }
 
             Fault(marker.Shown, "her marker is hidden during the race");

@@ -49,8 +49,10 @@ public sealed class DirTrail : Behaviour
         while (!heldBack && current < Points.Count - 1 && IsPast(current, at)) current++;
         // Gone on far beyond a point (a car past the gate) with no way to the next one: back to the point she
         // left, in sight, rather than an arrow through the fence.
+        // Only a wall that stands off from her closes the way: a post she has run against is in the way
+        // only until she is round it.
         if (current > 0 && Vector2.Distance(Flat(at), Flat(Points[current - 1].Transform.Position)) > StrayDistance
-            && !InSight(current, at) && InSight(current - 1, at))
+            && !InSight(current, at, StrayClearance) && InSight(current - 1, at))
         {
             current--;
             heldBack = true;
@@ -80,8 +82,14 @@ public sealed class DirTrail : Behaviour
     /// <summary>How far beyond the point she left she may stray before an arrow with no open way on turns back to it.</summary>
     public float StrayDistance => Reach + 4f;
 
-    /// <summary>Whether the way from her to point <paramref name="j"/> is open, as wide as she is.</summary>
-    private bool InSight(int j, Vector3 at)
+    /// <summary>How far off something must stand to close the way back to a point she strayed from, m: more than the car's half length.</summary>
+    public const float StrayClearance = 3f;
+
+    /// <summary>
+    /// Whether the way from her to point <paramref name="j"/> is open, as wide as she is; with
+    /// <paramref name="near"/>, what stands nearer her than that does not count.
+    /// </summary>
+    private bool InSight(int j, Vector3 at, float near = 0f)
     {
         var next = Points[j].Transform.Position;
         if (Owner.Scene is not { } scene) return true;
@@ -92,7 +100,11 @@ public sealed class DirTrail : Behaviour
             var way = to - from;
             var length = way.Length();
             // As wide as she is: a way between two desks that a ray slips through is no way for her.
-            if (length > 1e-3f && scene.Physics.SphereCast(from, SightRadius, way, length, Engine.Physics.PhysicsWorld.AllLayers, false, Traveller()) is not null) return false;
+            if (length > 1e-3f && scene.Physics.SphereCast(from, SightRadius, way, length, Engine.Physics.PhysicsWorld.AllLayers, false, Traveller()) is { } hit
+                && hit.Distance >= near)
+            {
+                return false;
+            }
         }
         return true;
     }

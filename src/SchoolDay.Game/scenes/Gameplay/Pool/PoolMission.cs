@@ -16,8 +16,8 @@ namespace SchoolDay.Game.Scenes.Gameplay.Pool;
 
 /// <summary>
 /// The pool race, mission group 6. The heroine walks into the pool hall to the checkpoint behind the
-/// blocks; the race scene then shows her swimmer on the middle block between four rivals, seen from the
-/// pool side. Every swimmer carries a small trigger ball at her head, which meets the turning-wall zone
+/// blocks; the race scene then shows her swimmer on the middle block between four rivals, followed
+/// from behind and beside her with a "YOU" marker over her head. Every swimmer carries a small trigger ball at her head, which meets the turning-wall zone
 /// at the far end (`ChangeAnimState`, which also runs the dive button) and, on the way back, the finish
 /// zone at the start wall (`RaceEnd`).
 /// </summary>
