@@ -126,6 +126,8 @@ internal sealed unsafe class FontSet : IDisposable
             var set = glyphSets[i] ??= Basic;
             var made = rasterising[i] is { } task ? task.GetAwaiter().GetResult() : Rasterise(FileBytes().Value, Buckets[i], set);
             rasterising[i] = null;
+            // The file's bytes are read again for a size asked for later: not kept while nothing needs them.
+            if (Array.TrueForAll(rasterising, r => r is null)) fileBytes = null;
             f = Upload(made, Buckets[i]);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {
@@ -142,8 +144,8 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
-    /// The font file, read once for all its sizes by whichever needs it first (null when it cannot be
-    /// read: the sizes then fall back). Made on the window's thread; read on workers too.
+    /// The font file, read once for the sizes rasterised together by whichever needs it first (null when
+    /// it cannot be read: the sizes then fall back). Made on the window's thread; read on workers too.
     /// </summary>
     private Lazy<byte[]?> FileBytes()
     {

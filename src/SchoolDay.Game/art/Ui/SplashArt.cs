@@ -10,9 +10,23 @@ namespace SchoolDay.Game.Art.Ui;
 /// </summary>
 public static class SplashArt
 {
-    private static readonly Lazy<Texture> Picture = new(() => Paint(960, 540));
+    // Held only while a screen shows it: 2 MiB of pixels that a mission has no use for. A menu built
+    // after the last one went paints it again.
+    private static readonly WeakReference<Texture?> Picture = new(null);
 
-    public static Texture Texture => Picture.Value;
+    public static Texture Texture
+    {
+        get
+        {
+            lock (Picture)
+            {
+                if (Picture.TryGetTarget(out var t)) return t;
+                t = Paint(960, 540);
+                Picture.SetTarget(t);
+                return t;
+            }
+        }
+    }
 
     // The first frame waits for this picture: painted in bands on several workers.
     internal static Texture Paint(int width, int height) => UiPainter.PaintInBands(width, height, "splash art", p => Paint(p));
