@@ -179,6 +179,72 @@ public class AfterSchoolTests
         Assert.InRange(nearest, -0.02f, 0.15f);
     }
 
+    [Theory]
+    // Shelf at x 188 (x 187.4..188.6, z 4..20) and the till at x 189 (x 188.47..189.53, z -4.33..-0.07).
+    // Start, heading, the box met, and how far along its face she must get (head on: nowhere).
+    [InlineData("shelf side at a slant", 191.2f, 8f, -60f, 188f, 12f, 1.2f, 16f, 0f, 1f, 2.5f)]
+    [InlineData("shelf side head on", 191.2f, 10f, -90f, 188f, 12f, 1.2f, 16f, 0f, 1f, -0.1f)]
+    [InlineData("shelf end at a slant", 188.9f, 1.6f, -30f, 188f, 12f, 1.2f, 16f, -1f, 0f, 1.5f)]
+    [InlineData("till side at a slant", 192.2f, -3.9f, -60f, 189f, -2.2f, 1.06f, 4.26f, 0f, 1f, 2.5f)]
+    public void The_trolley_slides_along_what_it_meets_at_a_slant_and_never_goes_into_it(string what, float x, float z, float yaw,
+        float boxX, float boxZ, float sizeX, float sizeZ, float alongX, float alongZ, float along)
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var trolley = g.Script<Level_Market>().PlayerTrolly;
+        var bumper = trolley.GetComponent<TrolleyBumper>()!;
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        var player = g.Player;
+        var start = new Vector3(x, player.Transform.Position.Y, z);
+        player.Transform.Position = start;
+        player.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        var half = new Vector2(sizeX, sizeZ) / 2;
+        var deepest = float.MaxValue;
+        // Two seconds of walking on at 3.5 m/s, as the stick would move her.
+        for (var i = 0; i < 120; i++)
+        {
+            var step = player.Transform.Forward * (3.5f / 60);
+            player.Transform.Position += step with { Y = 0 };
+            g.Frames(1);
+            // The basket's front ball, kept out of the box by its radius.
+            var ball = player.Transform.Position + Vector3.Normalize(trolley.Transform.Forward with { Y = 0 }) * (bumper.Reach - bumper.Radius);
+            var outside = Vector2.Max(Vector2.Abs(new Vector2(ball.X - boxX, ball.Z - boxZ)) - half, Vector2.Zero).Length();
+            deepest = MathF.Min(deepest, outside - bumper.Radius);
+        }
+        var moved = player.Transform.Position - start;
+        var got = moved.X * alongX + moved.Z * alongZ;
+        Assert.True(deepest > -0.03f, $"{what}: the basket went {-deepest:0.00} m into it");
+        if (along > 0) Assert.True(got >= along, $"{what}: she got only {got:0.00} m along it");
+        else Assert.True(MathF.Abs(got) <= -along, $"{what}: head on she still went {got:0.00} m along it");
+    }
+
+    [Fact]
+    public void Pushed_into_a_corner_the_trolley_stays_inside_and_she_walks_out_when_she_turns()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var trolley = g.Script<Level_Market>().PlayerTrolly;
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        var player = g.Player;
+        // The shop's far corner (x 224, z 26), met square between its two walls.
+        player.Transform.Position = new Vector3(221f, player.Transform.Position.Y, 23f);
+        void Walk(float yaw, int frames)
+        {
+            player.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+            for (var i = 0; i < frames; i++)
+            {
+                player.Transform.Position += player.Transform.Forward with { Y = 0 } * (3.5f / 60);
+                g.Frames(1);
+                var front = trolley.Transform.Position + trolley.Transform.Forward * 0.425f;
+                Assert.True(front.X < 224f && front.Z < 26f, $"the trolley's front got out to {front}");
+            }
+        }
+        Walk(45f, 120);
+        var jammed = player.Transform.Position;
+        Walk(-135f, 60);
+        Assert.True(Vector3.Distance(jammed, player.Transform.Position) > 3f, $"she stayed at {player.Transform.Position}");
+    }
+
     [Fact]
     public void Paying_at_the_till_fades_out_over_the_old_instruction_and_in_with_the_next()
     {

@@ -70,6 +70,40 @@ public class ArrowWalkTests
     }
 
     [Fact]
+    public void The_market_walk_pushing_the_trolley_to_the_food_and_the_till_goes_along_the_aisles()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var market = g.Script<Level_Market>();
+        g.Goto("Trolly");
+        g.Seconds(4.1);
+        Assert.True(market.PlayerTrolly.ActiveInHierarchy);
+        var physics = g.Game.FindWithTag("Player")!.Scene!.Physics;
+        string? across = null;
+        // Each frame: the way from her to what the arrow points at is open at the basket's height.
+        bool There(string tag)
+        {
+            var player = g.Game.FindWithTag("Player")!;
+            if (g.Game.FindWithTag("Dir") is { } dir && across is null)
+            {
+                var from = player.Transform.Position + new System.Numerics.Vector3(0, 0.65f, 0);
+                var to = dir.Transform.Position with { Y = from.Y };
+                if (System.Numerics.Vector3.Distance(from, to) > 0.6f
+                    && physics.Raycast(from, to - from, System.Numerics.Vector3.Distance(from, to), Engine.Physics.PhysicsWorld.AllLayers, false, player) is { } hit)
+                {
+                    across = $"from {player.Transform.Position} the arrow pointed at {dir.Transform.Position} across {hit.Collider.Owner.Name}";
+                }
+            }
+            return g.Game.FindWithTag(tag) is null;
+        }
+        Assert.True(FollowTheArrow.Walk(g, () => There("Collect"), 30), $"pushing the trolley, following the arrow did not reach the food; she stands at {g.Player.Transform.Position}");
+        Assert.Null(across);
+        g.Seconds(3.1);
+        Assert.True(FollowTheArrow.Walk(g, () => There("Bill"), 30), $"pushing the trolley, following the arrow did not reach the till; she stands at {g.Player.Transform.Position}");
+        Assert.Null(across);
+        Assert.True(market.PlayerTrollyFood.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Bedtime()
     {
         var g = GameplayHarness.AtMission(MissionCatalogue.Bedtime.Index);
