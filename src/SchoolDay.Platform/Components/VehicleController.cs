@@ -219,6 +219,14 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         // Held against a wall or a pillar the car barely rolls: the tyres then let the push of what it
         // meets turn it along that, instead of holding it nose-on until it is backed off.
         var hold = blocked ? 0.05f : 0.6f;
+        // Held against something with the wheels turned: the nose creeps round the way they point (its
+        // body slides on what it meets), so a car nosed into a post steers off it without backing.
+        if (blocked && MathF.Abs(steer) > 0.1f)
+        {
+            var moving = throttle > 0f ? 1f : -1f;
+            yawRate = moving * MathF.Sign(steer) * BlockedTurnRate;
+            hold = 0.6f;
+        }
         // One corner of the leading end caught on a pillar or a post, the other clear: the nose turns off
         // it, so the car slides round it rather than sticking on it.
         if (driving && Glance(world, mask, t.Position, rot, throttle, brake, vf) is var away && away != 0f)
@@ -228,6 +236,9 @@ public sealed class VehicleController : Component, IPhysicsStepListener
         }
         body.AddTorque(new Vector3(0f, (yawRate - w.Y) * hold * share, 0f), ForceMode.VelocityChange);
     }
+
+    /// <summary>How quickly the nose creeps round, steered while held against something, radians per second.</summary>
+    public float BlockedTurnRate { get; set; } = 0.6f;
 
     /// <summary>How quickly the nose turns off a corner caught on something, radians per second.</summary>
     public float GlanceTurnRate { get; set; } = 1.2f;

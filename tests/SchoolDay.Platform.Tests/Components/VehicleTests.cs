@@ -226,6 +226,24 @@ public class VehicleTests
         Assert.True(vehicle.Speed > 5f, $"speed {vehicle.Speed:0.0} m/s");
     }
 
+    [Fact]
+    public void Nosed_into_a_post_and_steered_the_car_creeps_round_it_and_drives_on()
+    {
+        var (game, car, vehicle) = Road(more: s => Wall(s, new Vector3(0f, 2f, 10f), new Vector3(0.25f, 4f, 0.25f)));
+        vehicle.Throttle = 1f;
+        for (var i = 0; i < 60 * 5 && !(car.Transform.Position.Z > 5f && vehicle.Speed < 0.3f); i++) game.Frames(1);
+        Assert.InRange(car.Transform.Position.Z, 5f, 8f);
+        var stop = car.Transform.Position;
+        vehicle.Steer = -1f;
+        game.Frames(60);
+        vehicle.Steer = 0f;
+        game.Frames(90);
+        // Off the post to the left and on its way, not backed off.
+        Assert.True(Vector3.Distance(stop, car.Transform.Position) > 4f && vehicle.Speed > 3f,
+            $"the car stands at {car.Transform.Position} ({vehicle.Speed:0.0} m/s), held by the post at z 10");
+        Assert.True(car.Transform.Position.X < -1f && car.Transform.Position.Z > stop.Z, $"the car went to {car.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(30f, 1.5)]
     [InlineData(45f, 3.0)]

@@ -130,6 +130,9 @@ public class DirTrailTests
             var post = s.Create("Lamp", null, new Vector3(34f, 2f, 0f));
             post.IsStatic = true;
             post.AddComponent(new BoxCollider { Size = new Vector3(0.25f, 4f, 0.25f) });
+            var house = s.Create("House", null, new Vector3(66f, 2f, 6f));
+            house.IsStatic = true;
+            house.AddComponent(new BoxCollider { Size = new Vector3(2f, 4f, 8f) });
             trail = MissionKit.DriveTrail(s, s.Create("Checkpoint"), 3.5f, [new(0, 0, 0), new(20, 0, 0), new(80, 0, 0)]);
         });
         foreach (var x in new[] { 10f, 22f, 31.7f })
@@ -137,6 +140,12 @@ public class DirTrailTests
             car.Transform.Position = new Vector3(x, 0, 0);
             t.Frames(1);
         }
+        Assert.Equal(2, trail.Current);
+        // Driven on off the road, far from the point it passed, behind the post and a house: still the way on.
+        car.Transform.Position = new Vector3(60f, 0, 4f);
+        t.Frames(1);
+        car.Transform.Position = new Vector3(60f, 0, 6f);
+        t.Frames(1);
         Assert.Equal(2, trail.Current);
     }
 }

@@ -51,7 +51,9 @@ public sealed class DirTrail : Behaviour
         // left, in sight, rather than an arrow through the fence.
         // Only a wall that stands off from her closes the way: a post she has run against is in the way
         // only until she is round it.
-        if (current > 0 && Vector2.Distance(Flat(at), Flat(Points[current - 1].Transform.Position)) > StrayDistance
+        // Far from both, the way back is no shorter than the way on: the arrow keeps to the way on.
+        var back = current > 0 ? Vector2.Distance(Flat(at), Flat(Points[current - 1].Transform.Position)) : 0f;
+        if (current > 0 && back > StrayDistance && back <= StrayDistance + StrayReturn
             && !InSight(current, at, StrayClearance) && InSight(current - 1, at))
         {
             current--;
@@ -81,6 +83,9 @@ public sealed class DirTrail : Behaviour
 
     /// <summary>How far beyond the point she left she may stray before an arrow with no open way on turns back to it.</summary>
     public float StrayDistance => Reach + 4f;
+
+    /// <summary>How much further than <see cref="StrayDistance"/> she may have gone on and still be turned back, m.</summary>
+    public const float StrayReturn = 20f;
 
     /// <summary>How far off something must stand to close the way back to a point she strayed from, m: more than the car's half length.</summary>
     public const float StrayClearance = 3f;
