@@ -1,3 +1,5 @@
+using System.Numerics;
+using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Missions;
 using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.Common;
@@ -31,7 +33,7 @@ public class ArrowWalkTests
         Reach(g, first);
         var h = GameplayHarness.AtMission(MissionCatalogue.Hall.Index);
         var other = first == "DanceShow" ? "Excersice" : "DanceShow";
-        h.Player.Transform.Position = h.Game.FindWithTag(other)!.Transform.Position + new System.Numerics.Vector3(first == "DanceShow" ? -6f : 6f, 0, -6f);
+        h.Player.Transform.Position = h.Game.FindWithTag(other)!.Transform.Position + new Vector3(first == "DanceShow" ? -6f : 6f, 0, -6f);
         h.Frames(5);
         Reach(h, other);
     }
@@ -53,7 +55,7 @@ public class ArrowWalkTests
         var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var market = g.Script<Level_Market>();
         // She starts nearer the spare key; walking into the shop the arrow turns to the trolley.
-        g.Player.Transform.Position = market.IstobjectTrigger.Transform.Position + new System.Numerics.Vector3(0, 0, -3f);
+        g.Player.Transform.Position = market.IstobjectTrigger.Transform.Position + new Vector3(0, 0, -3f);
         g.Frames(3);
         Reach(g, "Trolly");
         g.Seconds(4.1);
@@ -69,38 +71,52 @@ public class ArrowWalkTests
         Assert.True(g.Completed);
     }
 
-    [Fact]
-    public void The_market_walk_pushing_the_trolley_to_the_food_and_the_till_goes_along_the_aisles()
+    [Theory]
+    // From the trolley pick-up, and from spots she may have wandered to: behind a shelf, in the far aisles, at the back.
+    [InlineData("the pick-up", float.NaN, float.NaN)]
+    [InlineData("the aisle behind the food shelf", 185f, 18f)]
+    [InlineData("an aisle across the shop", 207f, 10f)]
+    [InlineData("the far back aisle", 213f, 18f)]
+    [InlineData("behind the fruit stands", 200f, 15f)]
+    public void Pushing_the_trolley_the_arrow_leads_along_the_aisles_to_the_food_and_the_till(string from, float x, float z)
     {
-        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
-        var market = g.Script<Level_Market>();
-        g.Goto("Trolly");
-        g.Seconds(4.1);
-        Assert.True(market.PlayerTrolly.ActiveInHierarchy);
-        var physics = g.Game.FindWithTag("Player")!.Scene!.Physics;
-        string? across = null;
-        // Each frame: the way from her to what the arrow points at is open at the basket's height.
-        bool There(string tag)
+        foreach (var stage in new[] { "Collect", "Bill" })
         {
-            var player = g.Game.FindWithTag("Player")!;
-            if (g.Game.FindWithTag("Dir") is { } dir && across is null)
+            var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+            var market = g.Script<Level_Market>();
+            g.Goto("Trolly");
+            g.Seconds(4.1);
+            if (stage == "Bill")
             {
-                var from = player.Transform.Position + new System.Numerics.Vector3(0, 0.65f, 0);
-                var to = dir.Transform.Position with { Y = from.Y };
-                if (System.Numerics.Vector3.Distance(from, to) > 0.6f
-                    && physics.Raycast(from, to - from, System.Numerics.Vector3.Distance(from, to), Engine.Physics.PhysicsWorld.AllLayers, false, player) is { } hit)
-                {
-                    across = $"from {player.Transform.Position} the arrow pointed at {dir.Transform.Position} across {hit.Collider.Owner.Name}";
-                }
+                g.Goto("Collect");
+                g.Seconds(3.1);
             }
-            return g.Game.FindWithTag(tag) is null;
+            Assert.True(market.PlayerTrolly.ActiveInHierarchy);
+            if (!float.IsNaN(x)) g.Player.Transform.Position = new Vector3(x, g.Player.Transform.Position.Y, z);
+            g.Frames(2);
+            var physics = g.Player.Scene!.Physics;
+            string? across = null;
+            var frames = 0;
+            // Each frame: the way from her to what the arrow points at is open at the basket's height.
+            bool There()
+            {
+                frames++;
+                var player = g.Game.FindWithTag("Player")!;
+                if (across is null && g.Game.FindWithTag("Dir") is { } dir)
+                {
+                    var at = player.Transform.Position + new Vector3(0, 0.65f, 0);
+                    var to = dir.Transform.Position with { Y = at.Y };
+                    var length = Vector3.Distance(at, to);
+                    if (length > 0.6f && physics.Raycast(at, to - at, length, PhysicsWorld.AllLayers, false, player) is { } hit)
+                    {
+                        across = $"at {player.Transform.Position} the arrow pointed at {dir.Transform.Position} across {hit.Collider.Owner.Name}";
+                    }
+                }
+                return g.Game.FindWithTag(stage) is null;
+            }
+            Assert.True(FollowTheArrow.Walk(g, There, 20), $"from {from}, pushing the trolley after the arrow did not reach {stage}; she stands at {g.Player.Transform.Position}");
+            Assert.True(across is null, $"from {from} to {stage}: {across}");
         }
-        Assert.True(FollowTheArrow.Walk(g, () => There("Collect"), 30), $"pushing the trolley, following the arrow did not reach the food; she stands at {g.Player.Transform.Position}");
-        Assert.Null(across);
-        g.Seconds(3.1);
-        Assert.True(FollowTheArrow.Walk(g, () => There("Bill"), 30), $"pushing the trolley, following the arrow did not reach the till; she stands at {g.Player.Transform.Position}");
-        Assert.Null(across);
-        Assert.True(market.PlayerTrollyFood.ActiveInHierarchy);
     }
 
     [Fact]

@@ -131,15 +131,16 @@ public static class AfterSchoolMission
             new Vector3(196f, 0.1f, -7.4f));
         first.Name = "TrolleyCheckpoint";
         var shelf = m.FoodShelfSpot.Transform.Position;
-        var (second, _) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua,
+        var (second, secondDirs) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua,
             new Vector3(193f, floor, 2.5f));
         second.Name = "FoodCheckpoint";
         second.SetActive(false);
         var counter = m.CashCounterSpot.Transform.Position;
-        var (third, _) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua,
+        var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua,
             new Vector3(193f, floor, 3f));
         third.Name = "CashCounterCheckpoint";
         third.SetActive(false);
+        AisleDetour(scene, group, [.. secondDirs, .. thirdDirs], floor);
         var carDoor = m.CarDoorSpot.Transform.Position;
         var (fourth, _) = TrailedCheckpoint(scene, group, "Bill1", carDoor, new Vector3(1.6f, 2f, 1.6f), Aqua,
             new Vector3(195.5f, floor, -4.6f), new Vector3(193.5f, 0.04f, -10.5f));
@@ -182,6 +183,27 @@ public static class AfterSchoolMission
         level.joyCamera = ctx.PlayerCamera;
         level.player = ctx.PlayerRoot;
         return (level, first, firstDirs);
+    }
+
+    /// <summary>The shop's aisles, between its shelves and either side of the fruit stands: x of their middles.</summary>
+    public static readonly float[] AisleX = [179f, 185f, 191.5f, 200.5f, 207f, 213f, 219.5f];
+
+    /// <summary>The walks across the shop: in front of the shelves (behind the tills) and behind them (before the fruit crates).</summary>
+    public static readonly float[] CrossZ = [2.2f, 21.8f];
+
+    /// <summary>Round the shelves to the food and the till: the arrow shows the way along the aisles while a shelf stands in the way.</summary>
+    private static void AisleDetour(Engine.Core.Scene scene, SceneObject group, List<SceneObject> points, float floor)
+    {
+        var detour = scene.Create("AisleDir", group);
+        detour.Tag = "Dir";
+        detour.SetActive(false);
+        var ways = new List<Vector3>();
+        foreach (var z in CrossZ)
+        {
+            foreach (var x in AisleX) ways.Add(new Vector3(x, floor, z));
+        }
+        // On an object of its own made after the trails, so that it ticks after them.
+        scene.Create("AisleWay", group).AddComponent(new AisleWay { Points = points, Ways = ways, Detour = detour });
     }
 
     /// <summary>The driving controls and the camera behind the car, both off.</summary>
