@@ -131,13 +131,13 @@ public static class AfterSchoolMission
             new Vector3(196f, 0.1f, -7.4f));
         first.Name = "TrolleyCheckpoint";
         var shelf = m.FoodShelfSpot.Transform.Position;
-        var (second, secondDirs) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua,
-            new Vector3(193f, floor, 2.5f));
+        // Straight to the food and then the till, across the open floor in front of the shelves; from
+        // anywhere else the way round the shelves is shown (AisleDetour).
+        var (second, secondDirs) = TrailedCheckpoint(scene, group, "Collect", shelf, new Vector3(1.6f, 2f, 2.4f), Aqua);
         second.Name = "FoodCheckpoint";
         second.SetActive(false);
         var counter = m.CashCounterSpot.Transform.Position;
-        var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua,
-            new Vector3(193f, floor, 3f));
+        var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua);
         third.Name = "CashCounterCheckpoint";
         third.SetActive(false);
         AisleDetour(scene, group, [.. secondDirs, .. thirdDirs], floor);
