@@ -218,6 +218,32 @@ public class AfterSchoolTests
         else Assert.True(MathF.Abs(got) <= -along, $"{what}: head on she still went {got:0.00} m along it");
     }
 
+    [Theory]
+    // Pushing the trolley along the food shelf and along the till, a trolley's width out from them.
+    [InlineData("Collect", 190.9f, 8f, 0f)]
+    [InlineData("Bill", 191.9f, 1.5f, 180f)]
+    public void Pushing_the_trolley_along_the_shelf_or_the_till_past_the_ring_meets_it(string tag, float x, float z, float yaw)
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        if (tag == "Bill")
+        {
+            g.Goto("Collect");
+            g.Seconds(3.1);
+        }
+        var checkpoint = g.Game.FindWithTag(tag)!;
+        var player = g.Player;
+        player.Transform.Position = new Vector3(x, player.Transform.Position.Y, z);
+        player.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        for (var i = 0; i < 150 && checkpoint.ActiveSelf; i++)
+        {
+            player.Transform.Position += player.Transform.Forward with { Y = 0 } * (3.5f / 60);
+            g.Frames(1);
+        }
+        Assert.False(checkpoint.ActiveSelf, $"she pushed past the {tag} ring at {player.Transform.Position} without meeting it");
+    }
+
     [Fact]
     public void Pushed_into_a_corner_the_trolley_stays_inside_and_she_walks_out_when_she_turns()
     {

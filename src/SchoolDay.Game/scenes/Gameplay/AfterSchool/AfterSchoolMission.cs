@@ -140,6 +140,8 @@ public static class AfterSchoolMission
         var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua);
         third.Name = "CashCounterCheckpoint";
         third.SetActive(false);
+        ReachOut(second);
+        ReachOut(third);
         AisleDetour(scene, group, [.. secondDirs, .. thirdDirs], floor);
         var carDoor = m.CarDoorSpot.Transform.Position;
         var (fourth, _) = TrailedCheckpoint(scene, group, "Bill1", carDoor, new Vector3(1.6f, 2f, 1.6f), Aqua,
@@ -183,6 +185,21 @@ public static class AfterSchoolMission
         level.joyCamera = ctx.PlayerCamera;
         level.player = ctx.PlayerRoot;
         return (level, first, firstDirs);
+    }
+
+    /// <summary>How far out into the aisle the food's and the till's checkpoints reach past their rings, m.</summary>
+    public const float AisleReach = 0.8f;
+
+    /// <summary>
+    /// The food's and the till's checkpoints reach from the shelf's or the till's face (their rings' west
+    /// edge) out into the aisle: pushing the trolley along the shelf, her basket over the ring, she meets
+    /// it, though she herself walks a trolley's width further out.
+    /// </summary>
+    private static void ReachOut(SceneObject checkpoint)
+    {
+        var box = checkpoint.GetComponent<Engine.Physics.BoxCollider>()!;
+        box.Size = box.Size with { X = box.Size.X + AisleReach };
+        box.Center = box.Center with { X = box.Center.X + AisleReach / 2 };
     }
 
     /// <summary>The shop's aisles, between its shelves and either side of the fruit stands: x of their middles.</summary>
