@@ -2,6 +2,7 @@ using System.Numerics;
 using SchoolDay.Engine.Animation;
 using SchoolDay.Engine.Audio;
 using SchoolDay.Engine.Core;
+using SchoolDay.Engine.Physics;
 using SchoolDay.Game.Art;
 using SchoolDay.Game.Art.Figures;
 using SchoolDay.Game.Art.Props;
@@ -56,7 +57,13 @@ public static class BedtimeMission
         // Wherever she came into the checkpoint from, she dresses the child face to face.
         dressing.AddComponent(new StandAtSpot { Spot = Spot(scene, group, "DressingSpot", child with { X = child.X + 0.8f, Y = floor }, -90f) });
         dressing.SetActive(false);
-        group.AddComponent(new DressingShot { Shot = dressing });
+        // While she dresses the child the camera behind her would see only her back: the side shot is on
+        // for as long as her animator's "Cloth" is.
+        group.AddComponent(new ShownWhile
+        {
+            Target = dressing,
+            When = () => scene.Game.FindWithTag("Player")?.GetComponentInChildren<Animator>()?.GetBool("Cloth") ?? false,
+        });
 
         var held = Figures.Build(scene, FigureKind.Child, group);
         held.Name = "PlayerChild";
@@ -76,7 +83,12 @@ public static class BedtimeMission
         var cotFoot = home.CotSideSpot.Transform.Position with { Z = home.CotLieSpot.Transform.Position.Z - 1.05f };
         cotShot.AddComponent(new StandAtSpot { Spot = Spot(scene, group, "CotFootSpot", cotFoot, 0f) });
         cotShot.SetActive(false);
-        group.AddComponent(new CotShot { Shot = cotShot, Held = held });
+        // While she stands held with the child in her arms (from the cot until it lies in it), the shot across the cot is on.
+        group.AddComponent(new ShownWhile
+        {
+            Target = cotShot,
+            When = () => held.ActiveSelf && scene.Game.FindWithTag("Player")?.GetComponent<RigidBody>() is { IsKinematic: true },
+        });
 
         var inCot = FigureAt(scene, FigureKind.Child, group, home.CotLieSpot.Transform, "DummyChild2");
         inCot.GetComponent<Animator>()!.Play("Lie");

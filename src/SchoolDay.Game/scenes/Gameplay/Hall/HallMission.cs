@@ -92,7 +92,9 @@ public static class HallMission
             }
         }
 
-        screen.AddComponent(new DanceHint { Hint = title.Owner, Buttons = [dance.jazzButton, dance.flokButton, dance.irishButton, dance.hiphopButton] });
+        // The hint shows only while a dance button is left to hold: after the fourth dance it would name buttons that have gone.
+        SceneObject[] buttons = [dance.jazzButton, dance.flokButton, dance.irishButton, dance.hiphopButton];
+        screen.AddComponent(new ShownWhile { Target = title.Owner, When = () => Array.Exists(buttons, b => b.ActiveSelf) });
 
         level.PlayerCanvas = ctx.PlayerControl;
         level.playerCam = ctx.PlayerCamera;

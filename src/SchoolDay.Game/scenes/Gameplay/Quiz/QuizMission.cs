@@ -194,8 +194,10 @@ public static class QuizMission
         var size = new Vector2(170, 120);
         const float gap = 26f;
         var rows = new List<SceneObject>();
-        var shown = new AnswerHint { Hint = hint.Owner };
-        canvas.AddComponent(shown);
+        // The line asking for an answer stands only while a row would take one: it goes with the click, stays
+        // away while the answer and the next question are written, and is gone once the last answer is in.
+        var groups = new List<AnswerGroupLock>();
+        canvas.AddComponent(new ShownWhile { Target = hint.Owner, When = () => groups.Exists(g => g.TakesAnswer) });
         for (var q = 0; q < Choices.Length; q++)
         {
             var choices = Choices[q];
@@ -204,7 +206,7 @@ public static class QuizMission
             var keys = Keys(row.Owner);
             var gate = new AnswerGroupLock { Quiz = quiz, Question = q == 0 ? FirstQuestion : Quiz_Question.LaterQuestions[q - 1], Keys = keys };
             row.Owner.AddComponent(gate);
-            shown.Groups.Add(gate);
+            groups.Add(gate);
             for (var i = 0; i < choices.Length; i++)
             {
                 var isRight = choices[i].ToString(System.Globalization.CultureInfo.InvariantCulture) == Quiz_Question.RightAnswers[q];
