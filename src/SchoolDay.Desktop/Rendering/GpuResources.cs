@@ -13,15 +13,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private Mesh mesh;
 
-    private GpuMesh(Mesh mesh, int version)
-    {
-        this.mesh = mesh;
-        Version = version;
-    }
+    private GpuMesh(Mesh mesh) => this.mesh = mesh;
 
     public Mesh Mesh => mesh;
-
-    public int Version { get; }
 
     public long LastUsed { get; set; }
 
@@ -64,7 +58,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Raylib.MemFree(m.Colors);
             m.Colors = null;
         }
-        return new GpuMesh(m, source.Version);
+        return new GpuMesh(m);
     }
 
     /// <summary>The index array kept beside the GPU's copy (empty for a mesh drawn without indices).</summary>
@@ -98,7 +92,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 }
 
-/// <summary>Engine meshes uploaded once per instance and version; entries unused for a while are freed.</summary>
+/// <summary>
+/// Engine meshes uploaded once per source, so that meshes sharing their data share one upload; entries
+/// unused for a while are freed.
+/// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private const long KeepFrames = 600;
@@ -108,11 +105,11 @@ internal sealed class GpuMeshCache : IDisposable
 
     public GpuMesh Get(EngineMesh mesh, long frame)
     {
-        if (!entries.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        var source = mesh.Source;
+        if (!entries.TryGetValue(source, out var gpu))
         {
-            gpu?.Dispose();
-            gpu = GpuMesh.Upload(mesh);
-            entries[mesh] = gpu;
+            gpu = GpuMesh.Upload(source);
+            entries[source] = gpu;
         }
         gpu.LastUsed = frame;
         return gpu;

@@ -38,7 +38,6 @@ internal sealed class StaticBatch
     {
         public MeshRenderer Renderer { get; } = renderer;
         public Mesh Mesh = null!;
-        public int MeshVersion;
         public Material Material = null!;
         public Color Color;
         public Texture? Texture;
@@ -53,7 +52,6 @@ internal sealed class StaticBatch
         {
             var r = Renderer;
             Mesh = r.Mesh!;
-            MeshVersion = Mesh.Version;
             Material = r.Material!;
             Color = Material.Color;
             Texture = Material.Texture;
@@ -67,7 +65,7 @@ internal sealed class StaticBatch
         {
             var r = Renderer;
             var m = r.Material!;
-            return ReferenceEquals(r.Mesh, Mesh) && Mesh.Version == MeshVersion && ReferenceEquals(m, Material)
+            return ReferenceEquals(r.Mesh, Mesh) && ReferenceEquals(m, Material)
                    && m.Color == Color && ReferenceEquals(m.Texture, Texture) && m.Unlit == Unlit
                    && r.Transform.Version == TransformVersion;
         }

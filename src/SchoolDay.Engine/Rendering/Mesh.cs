@@ -3,11 +3,23 @@ using System.Numerics;
 namespace SchoolDay.Engine.Rendering;
 
 /// <summary>
-/// Triangle mesh data, built once by code. Renderers upload it once and draw it from transforms;
-/// a change to the data must bump <see cref="Version"/>.
+/// Triangle mesh data, built once by code and never changed after: renderers upload it once, and one
+/// mesh (or one mesh's data, see <see cref="Source"/>) is drawn by many renderers and figures.
+/// A mesh may be <see cref="Deferred"/>: its data is made the first time anything reads it, so
+/// content that is never shown costs only its recipe.
 /// </summary>
 public sealed class Mesh
 {
+    private readonly Vector3[] positions = null!;
+    private readonly Vector3[] normals = null!;
+    private readonly Vector2[] uvs = null!;
+    private readonly int[] indices = null!;
+    private readonly Color4[]? colors;
+    private readonly Bounds bounds;
+    private readonly Lock? gate;
+    private Func<Mesh>? recipe;
+    private Mesh? source;
+
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color4[]? colors = null)
     {
         if (positions.Length != normals.Length || positions.Length != uvs.Length)
@@ -15,40 +27,70 @@ public sealed class Mesh
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': indices must come in threes.");
         if (colors is not null && colors.Length != positions.Length) throw new ArgumentException($"Mesh '{name}': one colour per vertex.");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Uvs = uvs;
-        Indices = indices;
-        Colors = colors;
-        Bounds = Bounds.Of(positions);
+        this.positions = positions;
+        this.normals = normals;
+        this.uvs = uvs;
+        this.indices = indices;
+        this.colors = colors;
+        bounds = Bounds.Of(positions);
+        source = this;
     }
+
+    private Mesh(string name, Func<Mesh> recipe)
+    {
+        Name = name;
+        this.recipe = recipe;
+        gate = new Lock();
+    }
+
+    /// <summary>
+    /// A mesh whose data <paramref name="make"/> makes the first time it is read (once, whichever thread
+    /// reads first); the mesh it returns may be one that others share already.
+    /// </summary>
+    public static Mesh Deferred(string name, Func<Mesh> make) => new(name, make);
 
     public string Name { get; }
 
-    public Vector3[] Positions { get; }
+    /// <summary>Whether the data exists yet (always, unless <see cref="Deferred"/> and not read so far).</summary>
+    public bool IsMade => source is not null;
 
-    public Vector3[] Normals { get; }
+    /// <summary>
+    /// The mesh that holds this one's data: itself, or for a deferred mesh the one its recipe made,
+    /// which other meshes of the same content may share. Uploads are kept per source.
+    /// </summary>
+    public Mesh Source => source ?? Make();
 
-    public Vector2[] Uvs { get; }
+    public Vector3[] Positions => Source.positions;
 
-    public int[] Indices { get; }
+    public Vector3[] Normals => Source.normals;
+
+    public Vector2[] Uvs => Source.uvs;
+
+    public int[] Indices => Source.indices;
 
     /// <summary>Optional per-vertex colours, multiplied with the material colour (merged static meshes use them).</summary>
-    public Color4[]? Colors { get; }
+    public Color4[]? Colors => Source.colors;
 
-    public Bounds Bounds { get; private set; }
-
-    public int Version { get; private set; }
+    public Bounds Bounds => Source.bounds;
 
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>Call after changing the arrays in place: renderers upload the mesh again and bounds follow.</summary>
-    public void MarkChanged()
+    /// <summary>Makes the data now if it is deferred and not made yet; gives the <see cref="Source"/>.</summary>
+    public Mesh Make()
     {
-        Bounds = Bounds.Of(Positions);
-        Version++;
+        if (source is { } made) return made;
+        lock (gate!)
+        {
+            if (source is null)
+            {
+                var result = recipe!().Source;
+                recipe = null;
+                Volatile.Write(ref source, result);
+            }
+            return source;
+        }
     }
 }
 

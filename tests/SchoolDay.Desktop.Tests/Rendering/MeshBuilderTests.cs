@@ -100,15 +100,4 @@ public class MeshBuilderTests
         Assert.Equal(one.Indices, all.Indices);
         Assert.Equal(one.Colors, all.Colors);
     }
-
-    [Fact]
-    public void Marking_a_changed_mesh_moves_its_bounds_along()
-    {
-        var mesh = new MeshBuilder().Add(MeshBuilder.Box(Vector3.One), Matrix4x4.Identity).Build("edited");
-        var version = mesh.Version;
-        for (var i = 0; i < mesh.VertexCount; i++) mesh.Positions[i] += new Vector3(10, 0, 0);
-        mesh.MarkChanged();
-        Assert.Equal(new Vector3(9.5f, -0.5f, -0.5f), mesh.Bounds.Min);
-        Assert.Equal(version + 1, mesh.Version);
-    }
 }

@@ -36,7 +36,7 @@ public sealed class FigureDetail : Behaviour
         IsFar = far;
         if (nearMeshes.Length == 0) nearMeshes = [.. Parts.Select(p => p.Renderer.Mesh!)];
         // Made the first time a figure of this look goes far, and shared with the other figures of the look.
-        farMeshes ??= [.. Parts.Select(p => FigureRig.MeshOf(Look, p.Joint, p.Make, FigureRig.FarDetail))];
+        farMeshes ??= [.. Parts.Select(p => FigureRig.MeshOf(Owner.Scene!, Look, p.Joint, p.Make, FigureRig.FarDetail))];
         for (var i = 0; i < Parts.Count; i++) Parts[i].Renderer.Mesh = far ? farMeshes[i] : nearMeshes[i];
     }
 }

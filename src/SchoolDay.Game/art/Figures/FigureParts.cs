@@ -99,7 +99,8 @@ internal sealed class FigureParts(float scale, int side, float detail = 1f)
         Add(mesh, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(at), c);
     }
 
-    public Mesh Build(string name) => builder.Build(name);
+    /// <summary>The merged mesh, or one of the same content made before (see <see cref="SharedMeshes"/>).</summary>
+    public Mesh Build(string name) => SharedMeshes.Intern(builder.Build(name));
 
     /// <summary>Segments round a shape at this detail: even, and never so few that a limb turns square.</summary>
     private int Segments(int full) => detail >= 1f ? full : Math.Max(6, 2 * (int)MathF.Round(full * detail / 2f));

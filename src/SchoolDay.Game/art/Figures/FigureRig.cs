@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 
@@ -34,7 +35,11 @@ internal static class FigureRig
     public const float FarDetail = 0.5f;
 
     private static readonly Material SharedMaterial = new("figure", Color.White);
-    private static readonly Dictionary<(FigureLook, string, float), Mesh> Meshes = [];
+
+    // A scene's own handles, so that whether a figure's mesh is made tells what that scene has drawn or
+    // asked for; the data made stays shared, across scenes too, for as long as any scene holds it.
+    private static readonly ConditionalWeakTable<Scene, Dictionary<(FigureLook, string, float), Mesh>> Handles = [];
+    private static readonly Dictionary<(FigureLook, string, float), WeakReference<Mesh>> Made = [];
 
     public static SceneObject Build(Scene scene, FigureLook look, SceneObject? parent)
     {
@@ -47,7 +52,7 @@ internal static class FigureRig
         SceneObject Joint(string name, SceneObject parent, Vector3 at, Action<FigureParts, FigureLook> make)
         {
             var obj = scene.Create(name, parent, at);
-            var renderer = new MeshRenderer { Mesh = MeshOf(look, name, make), Material = SharedMaterial };
+            var renderer = new MeshRenderer { Mesh = MeshOf(scene, look, name, make), Material = SharedMaterial };
             obj.AddComponent(renderer);
             detail.Parts.Add((renderer, name, make));
             return obj;
@@ -76,18 +81,59 @@ internal static class FigureRig
         return root;
     }
 
-    /// <summary>The mesh of one joint of a look at a detail (1, or <see cref="FarDetail"/>), made once and shared.</summary>
-    internal static Mesh MeshOf(FigureLook look, string joint, Action<FigureParts, FigureLook> make, float detail = 1f)
+    /// <summary>
+    /// The mesh of one joint of a look at a detail (1, or <see cref="FarDetail"/>), one per look in a scene.
+    /// Its data is made the first time it is drawn or asked for (<see cref="MakeMeshes"/>): the figures of
+    /// the missions not being played, and the characters not chosen, never need theirs.
+    /// </summary>
+    internal static Mesh MeshOf(Scene scene, FigureLook look, string joint, Action<FigureParts, FigureLook> make, float detail = 1f)
     {
-        lock (Meshes)
+        var handles = Handles.GetValue(scene, _ => []);
+        var key = (look, joint, detail);
+        lock (handles)
         {
-            if (Meshes.TryGetValue((look, joint, detail), out var mesh)) return mesh;
-            // Left and right limbs share the part builder; the side flips what is offset in X.
-            var parts = new FigureParts(look.Height, joint.EndsWith('L') ? -1 : 1, detail);
-            make(parts, look);
-            mesh = parts.Build(detail < 1f ? $"{look.Name}.{joint} far" : $"{look.Name}.{joint}");
-            Meshes[(look, joint, detail)] = mesh;
+            if (handles.TryGetValue(key, out var mesh)) return mesh;
+            var name = detail < 1f ? $"{look.Name}.{joint} far" : $"{look.Name}.{joint}";
+            mesh = Mesh.Deferred(name, () => MakeMesh(key, name, make));
+            handles[key] = mesh;
             return mesh;
+        }
+    }
+
+    private static Mesh MakeMesh((FigureLook Look, string Joint, float Detail) key, string name, Action<FigureParts, FigureLook> make)
+    {
+        lock (Made)
+        {
+            if (Made.TryGetValue(key, out var weak) && weak.TryGetTarget(out var made)) return made;
+        }
+        // Left and right limbs share the part builder; the side flips what is offset in X.
+        var parts = new FigureParts(key.Look.Height, key.Joint.EndsWith('L') ? -1 : 1, key.Detail);
+        make(parts, key.Look);
+        var mesh = parts.Build(name);
+        lock (Made) Made[key] = new WeakReference<Mesh>(mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Makes the meshes of every figure under <paramref name="root"/> (itself included, shown or not), a
+    /// figure a step, so that none waits to be made in the frame that first draws it.
+    /// </summary>
+    public static IEnumerable<object?> MakeMeshes(SceneObject root)
+    {
+        var figures = new List<FigureDetail>();
+        root.GetComponentsInChildren(figures, includeInactive: true);
+        foreach (var figure in figures)
+        {
+            var made = false;
+            foreach (var (renderer, _, _) in figure.Parts)
+            {
+                if (renderer.Mesh is { IsMade: false } mesh)
+                {
+                    mesh.Make();
+                    made = true;
+                }
+            }
+            if (made) yield return null;
         }
     }
 

@@ -58,6 +58,12 @@ public static class Figures
         return root;
     }
 
+    /// <summary>
+    /// Makes the meshes of the figures under <paramref name="root"/>, shown or not, a figure a step (they
+    /// are otherwise made when first drawn): for what a scene is about to show.
+    /// </summary>
+    public static IEnumerable<object?> MakeMeshes(SceneObject root) => FigureRig.MakeMeshes(root);
+
     public static FigureLook LookOf(FigureKind kind) => Describe(kind).Look;
 
     public static FigureRole RoleOf(FigureKind kind) => Describe(kind).Role;

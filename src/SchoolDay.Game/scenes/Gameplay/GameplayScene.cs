@@ -23,6 +23,8 @@ public static class GameplayScene
     {
         // The figures' clips are made on a worker while the town goes up (the characters come after it).
         _ = Art.Figures.FigureClips.PrepareInBackground();
+        // The mission the director will start; its sounds are made meanwhile, and the build ends when they are.
+        var sounds = scene.Game.Audio.PrepareClips(scene, MissionSounds.Of(scene.Game.Store.GetInt("Levels")));
         GameplayContext ctx = null!;
         foreach (var step in GameplayFrame.Steps(scene, c => ctx = c)) yield return step;
         GameplayMenus.Build(ctx);
@@ -32,6 +34,24 @@ public static class GameplayScene
             mission.Build(ctx, ctx.Groups[mission.Index]);
         }
         Frame.CameraBlockers.Add(scene);
+        // The figures' meshes are made when first drawn; those of the mission about to be played (its
+        // swimmers, dancers and stand-ins too, shown later) and of the chosen character are made here,
+        // in the loading steps, so that no frame of the mission waits for them. The other missions'
+        // figures and the other characters cost only their recipes.
+        foreach (var root in AboutToPlay(ctx))
+        {
+            foreach (var step in Art.Figures.Figures.MakeMeshes(root)) yield return step;
+        }
+        yield return sounds;
         built?.Invoke(ctx);
+    }
+
+    private static IEnumerable<SceneObject> AboutToPlay(GameplayContext ctx)
+    {
+        var store = ctx.Scene.Game.Store;
+        var mission = store.GetInt("Levels");
+        if (mission >= 0 && mission < ctx.Groups.Length) yield return ctx.Groups[mission];
+        var character = store.GetInt("SelectedCar");
+        if (character >= 0 && character < ctx.Characters.Length) yield return ctx.Characters[character];
     }
 }

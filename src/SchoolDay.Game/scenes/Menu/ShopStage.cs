@@ -71,6 +71,8 @@ public static class ShopStage
     {
         var figure = Figures.Build(scene, kind, parent);
         figure.Name = name;
+        // Made in its own build step, as the shop turns from one character to the next without a pause.
+        foreach (var _ in Figures.MakeMeshes(figure)) { }
         return figure;
     }
 
