@@ -6,7 +6,8 @@ namespace SchoolDay.Engine.Audio;
 /// 16-bit output wherever the clip is quieter than full scale.
 /// Clips never change once made, so one clip may play on any number of sources at once. A deferred clip
 /// makes its samples later, on a worker (<see cref="Prepare"/>) or when first read; a mixer that must not
-/// wait (<see cref="AudioSystem.HoldUnreadyClips"/>) holds its voices silent until then.
+/// wait (<see cref="AudioSystem.HoldUnreadyClips"/>) holds its voices silent until then. It keeps its recipe,
+/// so it can let its samples go (<see cref="Release"/>) and make the same ones again when next asked.
 /// </summary>
 public sealed class AudioClip
 {
@@ -17,6 +18,8 @@ public sealed class AudioClip
     private volatile short[]? samples;
     private float gain;
     private int frames;
+    // Set once the samples have been made: their count does not change when they are let go and made again.
+    private volatile bool measured;
 
     private AudioClip(string name, int channels, int sampleRate)
     {
@@ -40,7 +43,7 @@ public sealed class AudioClip
     {
         get
         {
-            Wait();
+            if (!measured) Wait();
             return frames;
         }
     }
@@ -100,6 +103,9 @@ public sealed class AudioClip
         return new AudioClip(name, channels, sampleRate) { recipe = recipe };
     }
 
+    /// <summary>Whether the samples can be let go and made again (a deferred clip).</summary>
+    public bool CanRelease => recipe is not null;
+
     /// <summary>Start making the samples on a worker, if nobody has yet; the task ends when they are made.</summary>
     public Task Prepare()
     {
@@ -111,6 +117,34 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Make the samples on this thread now, or wait for the thread that is making them.</summary>
+    public void MakeNow() => Wait();
+
+    /// <summary>
+    /// Let the samples of a deferred clip go, to be made again from its recipe when next asked for (the same
+    /// samples). Never waits: a clip being made at this moment is left as it is. True if samples were let go.
+    /// A voice playing the clip meanwhile keeps what it read; its next read makes them again.
+    /// </summary>
+    public bool Release()
+    {
+        if (recipe is null || samples is null || !Monitor.TryEnter(gate)) return false;
+        try
+        {
+            lock (buildingGate)
+            {
+                if (samples is null) return false;
+                samples = null;
+                // Its task made what is gone: the next prepare starts another.
+                building = null;
+                return true;
+            }
+        }
+        finally
+        {
+            Monitor.Exit(gate);
+        }
+    }
+
     /// <summary>Make the samples here, or wait for the worker that is making them.</summary>
     private void Wait()
     {
@@ -118,9 +152,7 @@ public sealed class AudioClip
         lock (gate)
         {
             if (samples is not null) return;
-            var made = recipe!();
-            Publish(made);
-            recipe = null;
+            Publish(recipe!());
         }
     }
 
@@ -146,6 +178,7 @@ public sealed class AudioClip
         frames = made.Length / Channels;
         // Written before the samples: a reader that sees the samples sees their gain.
         gain = peak / short.MaxValue;
+        measured = true;
         samples = steps;
     }
 

@@ -32,6 +32,20 @@ public sealed class AudioSystem
     public AudioSystem(Game? game = null)
     {
         this.game = game;
+        if (game is not null) game.SceneLoaded += scene => SceneClips.SceneLive(this, scene);
+    }
+
+    /// <summary>
+    /// The clips <paramref name="scene"/> can play, named while it is built: they are made on the clip worker,
+    /// one after another, and the task ends when all are made (a build in steps can yield it, so that none
+    /// starts late). When a scene goes live, a clip named so that no live scene of any game, nor one being
+    /// built, can play is let go (<see cref="AudioClip.Release"/>); a scene that named none plays none of them.
+    /// </summary>
+    public Task PrepareClips(Scene scene, IEnumerable<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(clips);
+        return SceneClips.Prepare(this, scene, [.. clips.Distinct()]);
     }
 
     /// <summary>Global listener volume, 0 to 1; lasts across scene loads, never saved.</summary>

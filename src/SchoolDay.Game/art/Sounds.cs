@@ -4,8 +4,9 @@ using SchoolDay.Game.Art.Audio;
 namespace SchoolDay.Game.Art;
 
 /// <summary>
-/// Every sound of the game, synthesized in code the first time it is asked for and kept from then on.
-/// Clips are shared: give the same clip to as many sources as you like.
+/// Every sound of the game, synthesized in code when a scene that plays it is built (see
+/// <see cref="Engine.Audio.AudioSystem.PrepareClips"/>) or when first asked for, and let go again while no
+/// scene can play it. Clips are shared: give the same clip to as many sources as you like.
 /// </summary>
 public static class Sounds
 {
@@ -29,6 +30,7 @@ public static class Sounds
     private static readonly AudioClip fanfare = Define("fanfare", EffectRecipes.Fanfare);
     private static readonly AudioClip failSting = Define("fail", EffectRecipes.FailSting);
     private static readonly AudioClip babble = Define("baby babble", BabbleRecipe.Babble);
+    private static readonly AudioClip runningWater = Define("running water", EffectRecipes.RunningWaterLoop);
     private static readonly AudioClip menuMusic = Define("menu music", MusicRecipes.MenuLoop, channels: 2);
     private static readonly AudioClip gameplayMusic = Define("gameplay music", MusicRecipes.GameplayLoop, channels: 2);
 
@@ -85,6 +87,9 @@ public static class Sounds
     /// <summary>Loop: a small child babbling and cooing, then a pause.</summary>
     public static AudioClip BabyBabble => babble;
 
+    /// <summary>Loop: water running from a tap into a basin.</summary>
+    public static AudioClip RunningWater => runningWater;
+
     /// <summary>Loop: cheerful menu music, 16 s, stereo.</summary>
     public static AudioClip MenuMusic => menuMusic;
 
@@ -96,17 +101,6 @@ public static class Sounds
 
     /// <summary>A sound by its name (see <see cref="Names"/>), or null.</summary>
     public static AudioClip? Find(string name) => Catalogue.GetValueOrDefault(name);
-
-    /// <summary>
-    /// Make every sound on one worker, one after another, so that no scene waits for one on first use
-    /// (the music loops take tens of milliseconds each) and the start-up keeps its other cores and its
-    /// memory for the first scenes. Safe to call more than once; a sound read meanwhile is made once, by
-    /// whichever thread gets to it first.
-    /// </summary>
-    public static Task PrepareInBackground() => Task.Run(() =>
-    {
-        foreach (var clip in Catalogue.Values) clip.Prepare().GetAwaiter().GetResult();
-    });
 
     private static AudioClip Define(string name, Func<float[]> recipe, int channels = 1)
     {

@@ -19,9 +19,6 @@ public static class FirstScene
 
     public static void Build(Scene scene)
     {
-        // The menu's music and clicks are synthesized while the bar fills.
-        _ = Sounds.PrepareInBackground();
-
         var cam = scene.Create("Main Camera", localPosition: new Vector3(0, 2, -6));
         cam.AddComponent<Camera>().IsMain = true;
         cam.Transform.LookAt(Vector3.Zero);

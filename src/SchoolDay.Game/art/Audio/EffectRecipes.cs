@@ -390,6 +390,29 @@ internal static class EffectRecipes
         return Normalize(b, 0.6f);
     }
 
+    /// <summary>Two seconds of splashing noise, filtered round the loop so that its end runs into its start.</summary>
+    [MethodImpl(Hot)]
+    public static float[] RunningWaterLoop()
+    {
+        const double Length = 2.0;
+        var b = new float[Samples(Length)];
+        var noise = Noise(b.Length, 131);
+        var body = new Svf(900, 0.9);
+        var hiss = new OnePole(2500);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < b.Length; i++)
+            {
+                var t = i / (double)Rate;
+                // Whole cycles of each wobble fit the loop, so the seam does not show.
+                var gurgle = 0.75f + 0.15f * Sin(t * 3 / Length) + 0.1f * Sin(t * 11 / Length);
+                var s = gurgle * body.Band(noise[i]) + 0.25f * hiss.High(noise[i]);
+                if (pass == 1) b[i] = s;
+            }
+        }
+        return Normalize(b, 0.35f);
+    }
+
     /// <summary>An engine running at a steady pace; whole cycles of every part fit the loop, so it repeats seamlessly. Pitch it up with speed.</summary>
     [MethodImpl(Hot)]
     public static float[] EngineLoop()

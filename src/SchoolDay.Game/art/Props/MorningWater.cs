@@ -15,11 +15,6 @@ public static class MorningWater
     public static readonly Color Water = Color.FromHex("#7CC8F2");
     public static readonly Color Foam = Color.FromHex("#E8F7FF");
 
-    private static readonly Lazy<AudioClip> Running = new(() => AudioClip.FromSamples("running water", RunningWater()));
-
-    /// <summary>Loop: water running from a tap into a basin.</summary>
-    public static AudioClip RunningWaterClip => Running.Value;
-
     /// <summary>
     /// A thin stream falling <paramref name="fall"/> metres from <paramref name="spout"/> (world) into a basin,
     /// with a ring of foam where it lands. Inactive as built.
@@ -100,33 +95,11 @@ public static class MorningWater
     private static void AddSound(SceneObject root, float volume, float minDistance)
     {
         var source = root.AddComponent<AudioSource>();
-        source.Clip = RunningWaterClip;
+        source.Clip = Sounds.RunningWater;
         source.Loop = true;
         source.Volume = volume;
         source.Spatial = true;
         source.MinDistance = minDistance;
         source.PlayOnStart = true;
-    }
-
-    /// <summary>Two seconds of splashing noise, filtered round the loop so that its end runs into its start.</summary>
-    private static float[] RunningWater()
-    {
-        const double Length = 2.0;
-        var b = new float[Synth.Samples(Length)];
-        var noise = Synth.Noise(b.Length, 131);
-        var body = new Svf(900, 0.9);
-        var hiss = new OnePole(2500);
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var i = 0; i < b.Length; i++)
-            {
-                var t = i / (double)Synth.Rate;
-                // Whole cycles of each wobble fit the loop, so the seam does not show.
-                var gurgle = 0.75f + 0.15f * Synth.Sin(t * 3 / Length) + 0.1f * Synth.Sin(t * 11 / Length);
-                var s = gurgle * body.Band(noise[i]) + 0.25f * hiss.High(noise[i]);
-                if (pass == 1) b[i] = s;
-            }
-        }
-        return Synth.Normalize(b, 0.35f);
     }
 }

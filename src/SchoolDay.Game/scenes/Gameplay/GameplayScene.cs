@@ -23,6 +23,8 @@ public static class GameplayScene
     {
         // The figures' clips are made on a worker while the town goes up (the characters come after it).
         _ = Art.Figures.FigureClips.PrepareInBackground();
+        // The mission the director will start; its sounds are made meanwhile, and the build ends when they are.
+        var sounds = scene.Game.Audio.PrepareClips(scene, MissionSounds.Of(scene.Game.Store.GetInt("Levels")));
         GameplayContext ctx = null!;
         foreach (var step in GameplayFrame.Steps(scene, c => ctx = c)) yield return step;
         GameplayMenus.Build(ctx);
@@ -40,6 +42,7 @@ public static class GameplayScene
         {
             foreach (var step in Art.Figures.Figures.MakeMeshes(root)) yield return step;
         }
+        yield return sounds;
         built?.Invoke(ctx);
     }
 

@@ -26,6 +26,8 @@ public static class MainMenuScene
     public static IEnumerable<object?> Steps(Scene scene)
     {
         var clips = FigureClips.PrepareInBackground();
+        // The music starts with the menu's first frame: the build ends when it is made.
+        var sounds = scene.Game.Audio.PrepareClips(scene, [Sounds.MenuMusic, Sounds.Click]);
         var env = scene.Environment;
         env.SkyColor = Color.FromHex("#8FD0F5");
         // The sun stands behind the stage camera's first view, so the character is lit from the front.
@@ -104,6 +106,7 @@ public static class MainMenuScene
         ls._Main_Menu = main.Panel;
         ls._carSelectionPanel = shop.Owner;
         ls.MainPenal = main.Panel;
+        yield return sounds;
     }
 
     /// <summary>

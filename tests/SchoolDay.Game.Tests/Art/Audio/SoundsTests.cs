@@ -7,7 +7,7 @@ namespace SchoolDay.Game.Tests.Art.Audio;
 
 public sealed class SoundsTests
 {
-    private static readonly string[] Loops = ["fire", "engine", "brushing", "menu music", "gameplay music"];
+    private static readonly string[] Loops = ["fire", "engine", "brushing", "running water", "menu music", "gameplay music"];
 
     public static TheoryData<string> AllNames => [.. Sounds.Names];
 
@@ -91,7 +91,8 @@ public sealed class SoundsTests
             EffectRecipes.Click, EffectRecipes.Door, EffectRecipes.Splash, EffectRecipes.Bounce, EffectRecipes.Cheer,
             EffectRecipes.Bell, () => EffectRecipes.Beep(), EffectRecipes.Countdown, EffectRecipes.ClockTicks, EffectRecipes.Yeah,
             EffectRecipes.FireLoop, EffectRecipes.EngineLoop, EffectRecipes.BrushingLoop, EffectRecipes.Typing, EffectRecipes.Coin,
-            EffectRecipes.Fanfare, EffectRecipes.FailSting, BabbleRecipe.Babble, MusicRecipes.MenuLoop, MusicRecipes.GameplayLoop,
+            EffectRecipes.Fanfare, EffectRecipes.FailSting, BabbleRecipe.Babble, EffectRecipes.RunningWaterLoop, MusicRecipes.MenuLoop,
+            MusicRecipes.GameplayLoop,
         ];
         Assert.Equal(Sounds.Names.Count, recipes.Length);
         foreach (var r in recipes) r();
