@@ -17,6 +17,11 @@ public sealed class CharacterController : Collider
     private float verticalSpeed;
     private RigidBodyShape? probe;
     private (float Radius, float HalfLength) probeSize;
+    private Collider? held;
+    // The held collider's shapes, built apart from its body, with their place in its frame; and their place about her now.
+    private readonly List<(RigidBodyShape Shape, Vector3 Position, Quaternion Rotation)> heldShapes = [];
+    private readonly List<(RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation)> heldNow = [];
+    private Vector3 heldScale;
 
     public CharacterController() => Center = new Vector3(0f, height / 2f, 0f);
 
@@ -53,6 +58,23 @@ public sealed class CharacterController : Collider
 
     /// <summary>Loose bodies up to this mass do not stop the capsule: it walks into them and pushes them.</summary>
     public float MaxPushMass { get; set; } = 10f;
+
+    /// <summary>
+    /// A solid collider she holds before her (a pushed trolley), on an object that moves with her: her
+    /// moves sweep it with her capsule, so what stops or turns it stops or turns her as her capsule would
+    /// (it slides along what it meets at a slant and stops on what it meets head on), and it is put clear
+    /// of what it overlaps as she is. Its own body and hers pass each other.
+    /// </summary>
+    public Collider? Held
+    {
+        get => held;
+        set
+        {
+            if (held == value) return;
+            held = value;
+            heldShapes.Clear();
+        }
+    }
 
     public bool IsGrounded { get; private set; }
 
@@ -115,6 +137,7 @@ public sealed class CharacterController : Collider
         var skin = MathF.Max(1e-3f, SkinWidth);
         var flags = CollisionFlags.None;
 
+        PlaceHeld(c);
         c = Depenetrate(world, c, r, half, skin);
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
@@ -157,7 +180,7 @@ public sealed class CharacterController : Collider
         var grounded = false;
         if (down <= 0f) return (c, false, flags);
         var feet = c.Y - raised - half - r;
-        if (!world.SweepCapsule(this, r, half, c, new Vector3(0f, -down, 0f), MaxPushMass, out var n, out var frac, out var contact))
+        if (!world.SweepCapsule(this, held, r, half, c, new Vector3(0f, -down, 0f), MaxPushMass, out var n, out var frac, out var contact))
         {
             c.Y -= raised + fall;
             return (c, false, flags);
@@ -195,7 +218,15 @@ public sealed class CharacterController : Collider
         {
             var len = delta.Length();
             if (len < 1e-5f) break;
-            if (!world.SweepCapsule(this, r, half, c, delta, MaxPushMass, out var n, out var frac))
+            var hit = world.SweepCapsule(this, held, r, half, c, delta, MaxPushMass, out var n, out var frac, out _);
+            foreach (var (shape, off, rot) in heldNow)
+            {
+                if (world.SweepShape(held!, this, shape, rot, c + off, delta, MaxPushMass, out var hn, out var hf) && (!hit || hf < frac))
+                {
+                    (hit, n, frac) = (true, hn, hf);
+                }
+            }
+            if (!hit)
             {
                 c += delta;
                 break;
@@ -239,7 +270,7 @@ public sealed class CharacterController : Collider
     private float Free(PhysicsWorld world, Vector3 c, float r, float half, Vector3 delta, float skin)
     {
         var len = delta.Length();
-        if (!world.SweepCapsule(this, r, half, c, delta, MaxPushMass, out _, out var frac)) return len;
+        if (!world.SweepCapsule(this, held, r, half, c, delta, MaxPushMass, out _, out var frac, out _)) return len;
         return MathF.Max(0f, frac * len - skin);
     }
 
@@ -252,12 +283,54 @@ public sealed class CharacterController : Collider
         }
         for (var i = 0; i < 4; i++)
         {
-            var push = world.Depenetration(this, probe, c, MaxPushMass, skin * 0.5f);
+            var push = world.Depenetration(this, held, probe, c, Quaternion.Identity, MaxPushMass, skin * 0.5f);
+            foreach (var (shape, off, rot) in heldNow)
+            {
+                // Only sideways: what she holds rides over the floor, and never lifts her.
+                var clear = world.Depenetration(held!, this, shape, c + off, rot, MaxPushMass, skin * 0.5f);
+                push += clear with { Y = 0f };
+            }
             var len = push.Length();
             if (len < 1e-4f) break;
             c += push;
         }
         return c;
+    }
+
+    /// <summary>
+    /// After she has turned on the spot: what she holds, swung into something, is put clear of it, and
+    /// she with it. Does nothing while she holds nothing.
+    /// </summary>
+    public void KeepHeldClear()
+    {
+        if (held is not { IsActiveAndEnabled: true } || World is not { } world || !IsActiveAndEnabled) return;
+        var t = Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var r = Positive(radius * MathF.Max(scale.X, scale.Z));
+        var half = MathF.Max(0f, height * scale.Y * 0.5f - r);
+        var offset = Center * t.LossyScale;
+        var c = t.Position + offset;
+        PlaceHeld(c);
+        t.Position = Depenetrate(world, c, r, half, MathF.Max(1e-3f, SkinWidth)) - offset;
+    }
+
+    /// <summary>Where the held collider's shapes stand about her capsule's centre <paramref name="c"/>, now.</summary>
+    private void PlaceHeld(Vector3 c)
+    {
+        heldNow.Clear();
+        if (held is not { IsActiveAndEnabled: true } h) return;
+        var ht = h.Transform;
+        var scale = ht.LossyScale;
+        if (heldShapes.Count == 0 || heldScale != scale)
+        {
+            heldShapes.Clear();
+            h.CreateShapes(scale, heldShapes);
+            heldScale = scale;
+        }
+        foreach (var (shape, at, turn) in heldShapes)
+        {
+            heldNow.Add((shape, ht.Position + Vector3.Transform(at, ht.Rotation) - c, ht.Rotation * turn));
+        }
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private SceneObject? queryIgnore;
     private Collider? querySelf;
+    // A second collider that a sweep passes: what a walker holds, or the walker holding it.
+    private Collider? queryAlso;
     private float queryPushMass;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
@@ -94,8 +96,45 @@ public sealed partial class PhysicsWorld
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
         out Vector3 normal, out float fraction) => SweepCapsule(self, radius, halfLength, center, motion, pushMass, out normal, out fraction, out _);
 
+    /// <summary>
+    /// Sweep a shape turned by <paramref name="orientation"/> (one that a walker holds before her), as a
+    /// walker's capsule is swept: passing <paramref name="also"/> as well as itself.
+    /// </summary>
+    internal bool SweepShape(Collider self, Collider? also, RigidBodyShape shape, Quaternion orientation, Vector3 center, Vector3 motion, float pushMass,
+        out Vector3 normal, out float fraction)
+    {
+        normal = Vector3.Zero;
+        fraction = 1f;
+        if (disposed) return false;
+        Flush();
+        querySelf = self;
+        queryAlso = also;
+        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
+        queryPushMass = pushMass;
+        try
+        {
+            JQuaternion q = orientation;
+            JVector pos = center;
+            JVector dir = motion;
+            if (!world.DynamicTree.SweepCast(shape, q, pos, dir, 1f, sweepFilter, null, out _, out _, out _, out var n, out var lambda)) return false;
+            normal = n;
+            fraction = lambda;
+            return true;
+        }
+        finally
+        {
+            querySelf = null;
+            queryAlso = null;
+        }
+    }
+
     /// <summary>Sweep an upright capsule; the normal points from it into what it meets, the point lies on what it meets.</summary>
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
+        out Vector3 normal, out float fraction, out Vector3 point) =>
+        SweepCapsule(self, null, radius, halfLength, center, motion, pushMass, out normal, out fraction, out point);
+
+    /// <summary>The same, passing <paramref name="also"/> (what the walker holds) as well as itself.</summary>
+    internal bool SweepCapsule(Collider self, Collider? also, float radius, float halfLength, Vector3 center, Vector3 motion, float pushMass,
         out Vector3 normal, out float fraction, out Vector3 point)
     {
         normal = Vector3.Zero;
@@ -104,6 +143,7 @@ public sealed partial class PhysicsWorld
         if (disposed) return false;
         Flush();
         querySelf = self;
+        queryAlso = also;
         queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
         queryPushMass = pushMass;
         try
@@ -125,21 +165,27 @@ public sealed partial class PhysicsWorld
         finally
         {
             querySelf = null;
+            queryAlso = null;
         }
     }
 
     /// <summary>How far to move a capsule so that it keeps <paramref name="gap"/> from what it overlaps or nearly touches: the sum of the push-outs.</summary>
-    internal Vector3 Depenetration(Collider self, RigidBodyShape probe, Vector3 center, float pushMass, float gap)
+    internal Vector3 Depenetration(Collider self, RigidBodyShape probe, Vector3 center, float pushMass, float gap) =>
+        Depenetration(self, null, probe, center, Quaternion.Identity, pushMass, gap);
+
+    /// <summary>The same for a shape turned by <paramref name="orientation"/>, passing <paramref name="also"/> as well as itself.</summary>
+    internal Vector3 Depenetration(Collider self, Collider? also, RigidBodyShape probe, Vector3 center, Quaternion orientation, float pushMass, float gap)
     {
         if (disposed) return Vector3.Zero;
         Flush();
         querySelf = self;
+        queryAlso = also;
         queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
         queryPushMass = pushMass;
         try
         {
             var push = Vector3.Zero;
-            var identity = JQuaternion.Identity;
+            JQuaternion identity = orientation;
             JVector pos = center;
             var box = JBoundingBox.SmallBox;
             probe.CalculateBoundingBox(identity, pos, out box);
@@ -165,6 +211,7 @@ public sealed partial class PhysicsWorld
         finally
         {
             querySelf = null;
+            queryAlso = null;
         }
     }
 
@@ -181,7 +228,8 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s, out var c)) return false;
         var self = querySelf!;
-        if (c == self || c.IsTrigger || !c.IsActiveAndEnabled || c.Owner == self.Owner) return false;
+        if (c == self || c == queryAlso || c.IsTrigger || !c.IsActiveAndEnabled || c.Owner == self.Owner) return false;
+        if (queryAlso is not null && c.Owner == queryAlso.Owner) return false;
         if (self.Host is not null && c.Host == self.Host) return false;
         if ((queryMask & (1 << c.Owner.Layer)) == 0) return false;
         // Light loose bodies (balls, props) do not stop a walker: her body pushes them aside.

@@ -101,7 +101,12 @@ public sealed class PlayerWalker : Component
             Transform.Position += velocity * dt;
         }
 
-        if (velocity.LengthSquared() > 1e-6f) TurnTowards(velocity, dt);
+        if (velocity.LengthSquared() > 1e-6f)
+        {
+            TurnTowards(velocity, dt);
+            // What she pushes before her swings with her: clear of what it swung into.
+            controller?.KeepHeldClear();
+        }
 
         var moved = Transform.Position - start;
         Speed = body is { ActsKinematic: false } && controller is null

@@ -171,6 +171,77 @@ public class WalkingTests
         Assert.True(p.X > 1f);
     }
 
+    /// <summary>Her with a box held before her, its front <paramref name="reach"/> ahead of her feet, over the floor.</summary>
+    private static void HoldBox(SceneObject she, float reach = 1.45f)
+    {
+        var box = she.Scene!.Create("Held", she);
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.6f, 0.6f, 0.9f);
+        collider.Center = new Vector3(0f, 0.7f, reach - 0.45f);
+        she.GetComponent<CharacterController>()!.Held = collider;
+    }
+
+    [Fact]
+    public void What_she_holds_stops_at_a_wall_where_she_would_not_and_slides_along_it_at_a_slant()
+    {
+        SceneObject she = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            Floor(s);
+            she = Heroine(s, Vector3.Zero);
+            Wall(s, new Vector3(0f, 1.5f, 4f), new Vector3(20f, 3f, 0.4f));
+        });
+        HoldBox(she);
+        game.Input.SetKey(Key.W, true);
+        game.Frames(120);
+        var p = she.Transform.Position;
+        // The wall face at 3.8: the box's front stops there, she 1.45 m short of it.
+        Assert.InRange(p.Z + 1.45f, 3.7f, 3.8f);
+        Assert.InRange(MathF.Abs(p.X), 0f, 0.01f);
+
+        // Pushing diagonally into it the box slides along it.
+        game.Input.SetKey(Key.D, true);
+        game.Frames(60);
+        p = she.Transform.Position;
+        Assert.True(p.X > 1f, $"she got to {p}");
+        var front = she.Transform.TransformPoint(new Vector3(0f, 0.7f, 1.45f));
+        Assert.True(front.Z < 3.81f, $"the box's front went into the wall at {front}");
+
+        // Let go of, it stops nothing: she walks on up to the wall herself.
+        she.GetComponent<CharacterController>()!.Held = null;
+        game.Input.SetKey(Key.D, false);
+        game.Frames(120);
+        Assert.InRange(she.Transform.Position.Z, 3.4f, 3.5f);
+    }
+
+    [Fact]
+    public void Turning_beside_a_wall_what_she_holds_swings_clear_of_it_and_moves_her_back()
+    {
+        SceneObject she = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            Floor(s);
+            she = Heroine(s, Vector3.Zero);
+            // On her right, the box (0.3 m wide either side) clear of it while she faces +Z.
+            Wall(s, new Vector3(1.4f, 1.5f, 0f), new Vector3(0.4f, 3f, 20f));
+        });
+        HoldBox(she);
+        game.Frames(2);
+        game.Input.SetKey(Key.D, true);
+        var deepest = float.MinValue;
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            foreach (var x in new[] { -0.3f, 0.3f })
+            {
+                deepest = MathF.Max(deepest, she.Transform.TransformPoint(new Vector3(x, 0.7f, 1.45f)).X - 1.2f);
+            }
+        }
+        Assert.True(deepest < 0.01f, $"the box went {deepest:0.00} m into the wall");
+        Assert.InRange(she.Transform.Position.X, -0.3f, -0.2f);
+        Assert.True(Vector3.Dot(she.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.29f, true)]

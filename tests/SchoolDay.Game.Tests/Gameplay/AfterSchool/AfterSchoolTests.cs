@@ -196,7 +196,6 @@ public class AfterSchoolTests
     {
         var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var trolley = g.Script<Level_Market>().PlayerTrolly;
-        var bumper = trolley.GetComponent<TrolleyBumper>()!;
         g.Goto("Trolly");
         g.Seconds(4.2);
         var player = g.Player;
@@ -211,10 +210,16 @@ public class AfterSchoolTests
             var step = player.Transform.Forward * (3.5f / 60);
             player.Transform.Position += step with { Y = 0 };
             g.Frames(1);
-            // The basket's front ball, kept out of the box by its radius.
-            var ball = player.Transform.Position + Vector3.Normalize(trolley.Transform.Forward with { Y = 0 }) * (bumper.Reach - bumper.Radius);
-            var outside = Vector2.Max(Vector2.Abs(new Vector2(ball.X - boxX, ball.Z - boxZ)) - half, Vector2.Zero).Length();
-            deepest = MathF.Min(deepest, outside - bumper.Radius);
+            // The basket's two front corners, kept out of the box.
+            var ahead = Vector3.Normalize(trolley.Transform.Forward with { Y = 0 });
+            var across = new Vector3(ahead.Z, 0, -ahead.X) * (AfterSchoolMission.TrolleyBasket.X / 2);
+            var front = trolley.Transform.Position + ahead * AfterSchoolMission.TrolleyFront;
+            foreach (var corner in new[] { front + across, front - across })
+            {
+                // Signed: how far outside the box, or less than 0 as deep inside it.
+                var d = Vector2.Abs(new Vector2(corner.X - boxX, corner.Z - boxZ)) - half;
+                deepest = MathF.Min(deepest, Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f));
+            }
         }
         var moved = player.Transform.Position - start;
         var got = moved.X * alongX + moved.Z * alongZ;

@@ -158,8 +158,10 @@ public static class AfterSchoolMission
 
         var pushed = CarriedProps.Trolley(kit, group, Vector3.Zero);
         pushed.Name = "PlayerTrolly";
-        pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, 0.95f) });
-        pushed.AddComponent<TrolleyBumper>();
+        pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, TrolleyOffset) });
+        // The basket, from her hands to its front, over the wheels: what she holds, so shelves, the
+        // counter, cars and walls stop it as they stop her.
+        pushed.AddComponent(new Engine.Physics.BoxCollider { Size = TrolleyBasket, Center = new Vector3(0, 0.65f, TrolleyFront - TrolleyBasket.Z / 2) });
         pushed.AddComponent(new CameraBehindWhilePushing { Camera = ctx.PlayerCamera.GetComponent<FollowCamera>() });
         var food = CarriedProps.TrolleyFood(kit, pushed, new Vector3(0, 0.46f, 0));
         food.Name = "PlayerTrollyFood";
@@ -187,6 +189,15 @@ public static class AfterSchoolMission
         level.player = ctx.PlayerRoot;
         return (level, first, firstDirs);
     }
+
+    /// <summary>How far ahead of her feet the pushed trolley stands, m.</summary>
+    public const float TrolleyOffset = 0.95f;
+
+    /// <summary>How far ahead of the pushed trolley's middle its basket's front reaches, m.</summary>
+    public const float TrolleyFront = 0.425f;
+
+    /// <summary>The pushed trolley's basket as a box: its width, its height over the wheels, its length back to her hands.</summary>
+    public static readonly Vector3 TrolleyBasket = new(0.56f, 0.7f, 0.925f);
 
     /// <summary>How far out into the aisle the food's and the till's checkpoints reach past their rings, m.</summary>
     public const float AisleReach = 0.8f;
