@@ -70,6 +70,18 @@ public sealed class PropKit(Scene scene, Palette palette, bool isStatic, Action<
         solidSink(local.Transformed(space.Transform.WorldMatrix));
     }
 
+    /// <summary>
+    /// Report a round post standing on <paramref name="localBase"/> in <paramref name="space"/> as solid: a
+    /// car grazing it slides off it, where the corner of a box would catch the car's corner.
+    /// </summary>
+    public void SolidPost(SceneObject space, Vector3 localBase, float radius, float height)
+    {
+        if (solidSink is null) return;
+        var post = Scene.Create("PostCollider", space, localBase + new Vector3(0, height / 2, 0));
+        post.IsStatic = true;
+        post.AddComponent(new Engine.Physics.CapsuleCollider { Radius = radius, Height = height });
+    }
+
     /// <summary>A vertical cylinder part standing on <paramref name="localBase"/>.</summary>
     public SceneObject Cylinder(SceneObject parent, string name, Vector3 localBase, float radius, float height, Material material, int segments = 12) =>
         Part(parent, name, MeshBuilder.Cylinder(radius, height, segments), material, localBase + new Vector3(0, height / 2, 0));

@@ -23,6 +23,12 @@ public static class StreetProps
         return g;
     }
 
+    /// <summary>
+    /// The round collider of a street lamp's pole, a little wider than the pole: a car that grazes it
+    /// slides off it rather than catching a corner on it.
+    /// </summary>
+    public const float LampPostRadius = 0.14f;
+
     /// <summary>A street lamp whose arm reaches towards +Z (over the road when turned to face it).</summary>
     public static SceneObject Lamp(PropKit kit, SceneObject parent, Vector3 pos, float yaw)
     {
@@ -33,7 +39,7 @@ public static class StreetProps
         kit.Box(g, "Arm", new(0, 5.95f, 0.6f), new(0.08f, 0.08f, 1.3f), metal);
         kit.Box(g, "Head", new(0, 5.85f, 1.2f), new(0.3f, 0.14f, 0.5f), metal);
         kit.Box(g, "Glow", new(0, 5.77f, 1.2f), new(0.24f, 0.02f, 0.42f), p.Color("lamp-glow", "#FFF2C2", unlit: true));
-        kit.Solid(g, new(0, 1.5f, 0), new(0.2f, 3f, 0.2f));
+        kit.SolidPost(g, Vector3.Zero, LampPostRadius, 3f);
         return g;
     }
 
