@@ -61,6 +61,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(m);
     }
 
+    /// <summary>The index array kept beside the GPU's copy (empty for a mesh drawn without indices).</summary>
+    public Span<ushort> Indices => mesh.Indices == null ? default : new(mesh.Indices, mesh.TriangleCount * 3);
+
+    /// <summary>
+    /// Send <see cref="Indices"/> to the GPU again, into a fresh buffer: writing into the one in use would
+    /// wait for the rasteriser to finish the frame that draws from it.
+    /// </summary>
+    public void UploadIndices()
+    {
+        if (mesh.Indices == null) return;
+        var vao = Rlgl.EnableVertexArray(mesh.VaoId);
+        var id = Rlgl.LoadVertexBufferElement(mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), false);
+        if (vao) Rlgl.DisableVertexArray();
+        Rlgl.UnloadVertexBuffer(mesh.VboId[6]);
+        mesh.VboId[6] = id;
+    }
+
     private static void Free(ref float* p)
     {
         Raylib.MemFree(p);

@@ -34,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<(StaticBatch.Chunk Chunk, float Distance, int Order)> ChunksNearToFar =
         (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private RlMaterial material;
+    private ushort[] indexScratch = [];
     private GpuMesh? sky;
     private long frame;
 
@@ -167,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 if (c.Gpu is null && c.Members.Count > 0) c.Gpu = GpuMesh.Upload(c.Merge());
-                if (c.Gpu is not null) visibleChunks.Add((c, ChunkOrder(c.Bounds, eye), visibleChunks.Count));
+                if (c.Gpu is not null) visibleChunks.Add((c, ChunkOrder(c, eye), visibleChunks.Count));
             }
         }
         visibleChunks.Sort(ChunksNearToFar);
@@ -328,18 +329,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Near to far by the nearest point of a chunk's box; a chunk far wider than a cell (the ground
-    /// under everything) goes after all others, since whatever stands on it hides it.
+    /// Near to far by a chunk's nearest member, with its members near to far within it; a chunk far
+    /// wider than a cell (the ground under everything) goes after all others, since whatever stands on
+    /// it hides it.
     /// </summary>
-    private static float ChunkOrder(Bounds b, Vector3 eye)
+    private float ChunkOrder(StaticBatch.Chunk c, Vector3 eye)
     {
-        var d = DistanceTo(b, eye);
+        var parts = c.Parts!;
+        if (parts.Update(eye, out var d))
+        {
+            parts.Rewrite(c.Gpu!.Indices, ref indexScratch);
+            c.Gpu.UploadIndices();
+        }
+        var b = c.Bounds;
         if (b.Size.X > 2 * StaticBatch.CellSize || b.Size.Z > 2 * StaticBatch.CellSize) d += 1e9f;
         return d;
     }
-
-    /// <summary>Squared distance from the eye to the nearest point of a box (0 inside it).</summary>
-    private static float DistanceTo(Bounds b, Vector3 eye) => Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
 
     private void SetMaterial(Color color, Texture? texture, bool unlit)
     {

@@ -90,13 +90,21 @@ internal sealed class StaticBatch
         public Mesh Merge()
         {
             var parts = new MeshBuilder.Part[Members.Count];
+            var starts = new int[parts.Length + 1];
+            var bounds = new Bounds[parts.Length];
             for (var i = 0; i < parts.Length; i++)
             {
                 var m = Members[i];
                 parts[i] = new MeshBuilder.Part(m.Mesh, m.World, m.Color);
+                starts[i + 1] = starts[i] + m.Mesh.Indices.Length;
+                bounds[i] = m.WorldBounds;
             }
+            Parts = new MemberOrder(starts, bounds);
             return MeshBuilder.Merge("static", parts);
         }
+
+        /// <summary>Where each member of the merged mesh lies in its index buffer, and in which order they are drawn.</summary>
+        public MemberOrder? Parts { get; private set; }
     }
 
     /// <summary>Whether a renderer can be merged at all: opaque, not too big for one merged mesh.</summary>

@@ -71,10 +71,45 @@ public class Ball : Behaviour
         if (s.low) Push(Low);
     }
 
+    /// <summary>
+    /// How far to either side of a hoop's ring the view may point and the throw still goes at the ring: the
+    /// crosshair anywhere on the rim, which the ball itself clears only within half a degree.
+    /// </summary>
+    public const float AimAssistDegrees = 2f;
+
+    /// <summary>
+    /// The view's up and forward directions for the push, turned about the vertical onto the ring of a hoop
+    /// the view points at within <see cref="AimAssistDegrees"/> to one side; the view's own otherwise.
+    /// Only the side is helped: how high the view looks barely moves where a full charge comes down.
+    /// </summary>
+    internal static (Vector3 Up, Vector3 Forward) Aim(Transform view, Transform? hoop1, Transform? hoop2)
+    {
+        var (up, forward) = (view.Up, view.Forward);
+        var flat = new Vector2(forward.X, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return (up, forward);
+        var best = AimAssistDegrees * MathUtil.Deg2Rad;
+        var turn = 0f;
+        foreach (var hoop in new[] { hoop1, hoop2 })
+        {
+            if (hoop is null) continue;
+            var to = new Vector2(hoop.Position.X - view.Position.X, hoop.Position.Z - view.Position.Z);
+            if (to.LengthSquared() < 1e-6f) continue;
+            // Signed angle from the view to the ring, about the world's up axis.
+            var angle = MathF.Atan2(flat.X * to.Y - flat.Y * to.X, Vector2.Dot(flat, to));
+            if (MathF.Abs(angle) > best) continue;
+            best = MathF.Abs(angle);
+            turn = angle;
+        }
+        if (turn == 0f) return (up, forward);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -turn);
+        return (Vector3.Transform(up, q), Vector3.Transform(forward, q));
+    }
+
     private void Push((float Up, float Forward, float Spin) band)
     {
         var body = Owner.GetComponent<RigidBody>();
-        body?.AddForce(camTrans.Up * band.Up + camTrans.Forward * band.Forward);
+        var (up, forward) = Aim(camTrans, lanzaBolaScript.Hoop1, lanzaBolaScript.Hoop2);
+        body?.AddForce(up * band.Up + forward * band.Forward);
         body?.AddTorque(new Vector3(0, 0, -band.Spin));
         lanzaBolaScript.power = 0f;
     }

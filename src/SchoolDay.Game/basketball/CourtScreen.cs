@@ -6,10 +6,10 @@ namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// Lays the play screen out for the shooting game while it runs: the instruction bar of the walk makes
-/// room for the HUD's scoreboard at the top, and the instruction note moves to the bottom of the screen,
-/// clear of the countdown and the streak pictures. Both go back when the game is switched off. The
+/// room for the HUD's scoreboard at the top, and the instruction note moves beside the scoreboard, clear
+/// of the countdown, the streak pictures and the ball spots below. Both go back when the game is switched off. The
 /// play screen's banner would stand over the HUD's top-left corner, so while no menu is up it stands at
-/// the bottom instead, under the note. Once the game is over, the controls that would still throw or
+/// the bottom instead. Once the game is over, the controls that would still throw or
 /// walk go, so that the final score stays final.
 /// </summary>
 public sealed class CourtScreen : Component
@@ -29,7 +29,11 @@ public sealed class CourtScreen : Component
     /// <summary>Hidden when the game is over (the quick shot, the walking stick).</summary>
     public List<SceneObject> HideAtGameOver { get; set; } = [];
 
-    public UiLayout NoteLayout { get; set; } = UiRect.Anchored(Anchor.Bottom, new System.Numerics.Vector2(0, -62), new System.Numerics.Vector2(600, 76));
+    /// <summary>
+    /// At the top, between the HUD's "2"/"3" and its scoreboard: at the bottom the note stood over the ball
+    /// spots just as she walked up to them.
+    /// </summary>
+    public UiLayout NoteLayout { get; set; } = UiRect.Anchored(Anchor.TopLeft, new System.Numerics.Vector2(150, 6), new System.Numerics.Vector2(305, 112));
 
     protected override void OnEnabled()
     {

@@ -4,10 +4,17 @@ using SchoolDay.Engine.Physics;
 
 namespace SchoolDay.Game.Basketball;
 
-/// <summary>A ball lying on the court: walking into it (the first-person player, layer 10) puts a ball in the player's hands.</summary>
+/// <summary>
+/// A ball lying on the court: walking into it (the first-person player, layer 10) puts a ball in the
+/// player's hands. Standing on it counts too once her hands have been empty for a moment, so a player who
+/// stands on a spot when the countdown ends, or who is left on its edge by a throw, is handed the next ball.
+/// </summary>
 public class PickUpBall : Behaviour
 {
     public const int PlayerLayer = 10;
+
+    /// <summary>Seconds her hands stay empty before a spot she stands on hands her the next ball: the thrown ball is seen to leave first.</summary>
+    public const float StandDelay = 0.5f;
 
     public SceneObject? player;
     public Shoot? lanzaScript;
@@ -16,6 +23,8 @@ public class PickUpBall : Behaviour
     [MayBeEmpty] public HUD hudScript = null!;
     public SceneObject Bola = null!;
 
+    private float emptyFor;
+
     protected override void OnCreated() => hudScript = hud?.GetComponent<HUD>()!;
 
     protected override void OnFrame()
@@ -23,13 +32,28 @@ public class PickUpBall : Behaviour
         if (hudScript is not { GameStarted: true }) return;
         player = FindWithTag("Player");
         lanzaScript = MainCamera.Shooter(Game);
+        // Only play time counts: not the countdown, nor the time after the game is over.
+        var playing = lanzaScript is { inHand: false } && !hudScript.showTimerToStart && !hudScript.gameOver;
+        emptyFor = playing ? emptyFor + Time.DeltaTime : 0f;
     }
 
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.Owner.Layer != PlayerLayer || lanzaScript is null || lanzaScript.inHand) return;
+        Take(other);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.Owner.Layer != PlayerLayer || lanzaScript is null || lanzaScript.inHand || emptyFor < StandDelay) return;
+        Take(other);
+    }
+
+    private void Take(Collider other)
+    {
         Destroy(Bola);
-        lanzaScript.inHand = true;
+        lanzaScript!.inHand = true;
+        emptyFor = 0f;
         StandOnSpot(other);
     }
 

@@ -26,6 +26,7 @@ public class BallTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
     public void A_full_charge_at_the_rim_from_each_ball_spot_scores_three_points_and_a_basket(int spot)
     {
         var court = new Court();
@@ -42,6 +43,30 @@ public class BallTests
         Assert.Equal(3, court.Score.score);
         Assert.Equal(1, court.Game.Store.GetInt("Score"));
         Assert.True(court.Hud.tripleFeed);
+    }
+
+    /// <summary>
+    /// The crosshair on the rim as a player judges it, near either side of the ring rather than its middle
+    /// (the ring spans about 1.7 degrees to each side from a spot): the full charge still goes in.
+    /// </summary>
+    [Theory]
+    [InlineData(0, -1.5f)]
+    [InlineData(0, 1.5f)]
+    [InlineData(1, -1.5f)]
+    [InlineData(2, 1.5f)]
+    [InlineData(3, -1.5f)]
+    [InlineData(4, 1.5f)]
+    public void A_full_charge_with_the_crosshair_on_either_side_of_the_rim_goes_in(int spot, float yawRight)
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(court.Game.FindAll<PickUpBall>().ElementAt(spot).Owner);
+        court.LookAt(court.FacingRim);
+        court.Look(0, yawRight);
+
+        court.Throw(FullCharge);
+        court.Seconds(1.5);
+        Assert.Equal(1, court.Keeper.score);
     }
 
     /// <summary>

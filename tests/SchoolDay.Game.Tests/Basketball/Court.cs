@@ -139,17 +139,22 @@ internal sealed class Court
     public Vector3 FacingRim => Context.Town.Court.Hoop1.Transform.Position;
 
     /// <summary>As a player would: turn to the ball spot, walk onto it with W until a ball is in hand.</summary>
-    public void WalkOnto(SceneObject spot, double seconds = 6)
+    public void WalkOnto(SceneObject spot, double seconds = 6) => WalkToward(spot.Transform.Position, seconds, spot.Name);
+
+    /// <summary>As a player would: turn to <paramref name="point"/> on the floor and hold W until a ball is in hand; returns the seconds walked.</summary>
+    public double WalkToward(Vector3 point, double seconds = 6, string? what = null)
     {
-        LookAt(spot.Transform.Position + new Vector3(0, ShootingGameBuilder.EyeHeight, 0));
+        LookAt(point + new Vector3(0, ShootingGameBuilder.EyeHeight, 0));
         Game.Input.SetKey(Engine.Input.Key.W, true);
-        for (var i = 0; !Shooter.inHand; i++)
+        var i = 0;
+        for (; !Shooter.inHand; i++)
         {
-            Assert.True(i < seconds * 60, $"walking onto {spot.Name} for {seconds} s took no ball; the player stands at {Player.Transform.Position}");
+            Assert.True(i < seconds * 60, $"walking toward {what ?? point.ToString()} for {seconds} s took no ball; the player stands at {Player.Transform.Position}");
             Frames(1);
         }
         Game.Input.SetKey(Engine.Input.Key.W, false);
         Frames(1);
+        return i / 60.0;
     }
 
     /// <summary>Stand where the scenarios throw from, straight in front of the facing hoop at a ball spot's distance.</summary>

@@ -119,7 +119,8 @@ public class ShootTests
         Assert.True(s.lookingHoop2);
         Assert.False(s.lookingHoop1);
         Assert.Equal(Vector3.Distance(s.Transform.Position, new Vector3(0, 3.05f, -12)) / 2.35f, s.distanceHoop2, 3);
-        Assert.Contains("7", court.Game.Gui.LastLabels);
+        // 16.2 m from the far ring, at the edge of the spot straight ahead.
+        Assert.Contains("6", court.Game.Gui.LastLabels);
     }
 
     [Theory]

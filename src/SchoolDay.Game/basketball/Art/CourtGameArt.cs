@@ -317,7 +317,7 @@ public static class CourtGameArt
         return fire;
     }
 
-    private static readonly Lazy<Mesh> ballMesh = new(() =>
+    private static readonly Mesh ballMesh = Mesh.Deferred("basketball", () =>
     {
         var b = new MeshBuilder();
         b.Add(MeshBuilder.Sphere(1f, 16), Matrix4x4.Identity, Color.FromHex("#E8731C"));
@@ -335,7 +335,7 @@ public static class CourtGameArt
         var look = new SceneObject("BallLook");
         look.Transform.SetParent(owner.Transform, keepWorld: false);
         look.Transform.LocalScale = new Vector3(radius);
-        look.AddComponent(new MeshRenderer { Mesh = ballMesh.Value, Material = ballMaterial.Value });
+        look.AddComponent(new MeshRenderer { Mesh = ballMesh, Material = ballMaterial.Value });
         return look;
     }
 }

@@ -71,6 +71,8 @@ internal static class CourtBuilder
         var top = TownLayout.CourtTop;
         // The ball spots lie on an arc round the first hoop, near the distance from which a full charge
         // aimed at its rim goes in, spread so that the shooting game's start at the centre sees them all.
+        // One lies straight ahead of the start, and they stand close enough that a walk across the arc
+        // anywhere between the outer two meets one.
         var facing = hoops[0].Transform.Position;
         SceneObject Spot(int n, float degrees)
         {
@@ -84,7 +86,7 @@ internal static class CourtBuilder
             Hoop2 = hoops[1],
             Checkpoint = ctx.Anchor(Place, "Checkpoint", new(0, top, -15.5f), 0),
             ShooterStart = ctx.Anchor(Place, "ShooterStart", new(0, top, 0f), 0),
-            BallSpots = [Spot(1, 10f), Spot(2, -10f), Spot(3, 20f), Spot(4, -20f)],
+            BallSpots = [Spot(1, 0f), Spot(2, 13f), Spot(3, -13f), Spot(4, 26f), Spot(5, -26f)],
         };
     }
 }

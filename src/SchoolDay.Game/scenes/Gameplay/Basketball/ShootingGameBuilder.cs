@@ -47,6 +47,11 @@ public static class ShootingGameBuilder
     /// <summary>The ball spots' colour, which the hints call orange.</summary>
     public static readonly Color SpotColor = Color.FromHex("#FF5E14");
 
+    /// <summary>The ball spot's painted ring, and the radius of its pick-up zone, a little wider.</summary>
+    public const float SpotRing = 0.52f;
+
+    public const float SpotReach = 0.6f;
+
     /// <summary>How many degrees the view looks down at the start, so that the ball spots in front are in it with the hoop.</summary>
     public const float StartPitch = 8f;
 
@@ -128,9 +133,10 @@ public static class ShootingGameBuilder
         for (var k = 0; k < court.BallSpots.Count; k++) spots.Add(BallSpot(scene, root, k, court.BallSpots[k].Transform.Position, hudObject));
 
         var start = court.ShooterStart.Transform;
-        // Where a full charge at the rim goes in, straight in front of the facing hoop: the scenarios throw from here.
+        // Where a full charge at the rim goes in, straight in front of the facing hoop: the scenarios throw from
+        // here. It is where the spot straight ahead puts her with a ball, so standing here takes one.
         var rim = court.Hoop1.Transform.Position;
-        var marker = scene.Create("ShooterSpot", root, new Vector3(rim.X, start.Position.Y, rim.Z - CourtBuilder.ShotDistance));
+        var marker = scene.Create("ShooterSpot", root, new Vector3(rim.X, start.Position.Y, rim.Z - CourtBuilder.SpotDistance - PickUpBall.StandOff));
         marker.Tag = "ShooterSpot";
 
         var controls = UiBuilder.Canvas(scene, "CourtControls", sortOrder: -1);
@@ -198,10 +204,11 @@ public static class ShootingGameBuilder
     {
         var spot = scene.Create($"BallSpot{k + 1}", parent, at);
         spot.Tag = "BallSpot";
-        spot.Add(new SphereCollider { IsTrigger = true, Radius = 0.55f, Center = new Vector3(0, 0.5f, 0) });
+        // A little wider than the painted ring: her body (0.3 m) over its edge is on the spot.
+        spot.Add(new SphereCollider { IsTrigger = true, Radius = SpotReach, Center = new Vector3(0, 0.5f, 0) });
         // A deep orange disc in a white ring, unlit, so it reads as orange on the yellow court and under any light.
         var ring = scene.Create("Ring", spot, new Vector3(0, 0.008f, 0));
-        ring.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(0.52f, 0.01f, 28), Material = new Material("ball spot ring", Color.White) { Unlit = true } });
+        ring.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(SpotRing, 0.01f, 28), Material = new Material("ball spot ring", Color.White) { Unlit = true } });
         var mark = scene.Create("Mark", spot, new Vector3(0, 0.014f, 0));
         mark.Add(new MeshRenderer { Mesh = MeshBuilder.Cylinder(0.42f, 0.01f, 28), Material = new Material("ball spot", SpotColor) { Unlit = true } });
         var ball = scene.Create("Bola", spot, new Vector3(0, BallRadius, 0));
