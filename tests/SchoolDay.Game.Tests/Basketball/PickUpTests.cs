@@ -70,6 +70,24 @@ public class PickUpTests
         Assert.False(court.Shooter.inHand);
     }
 
+    [Fact]
+    public void Walking_off_the_spot_after_a_throw_she_leaves_it_empty_handed()
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(Spots(court)[0].Owner);
+        var at = court.Player.Transform.Position;
+
+        court.Game.Input.SetKey(Engine.Input.Key.S, true);
+        court.Throw(30);
+        court.Seconds(PickUpBall.StandDelay + 0.5);
+        court.Game.Input.SetKey(Engine.Input.Key.S, false);
+        court.Seconds(PickUpBall.StandDelay + 0.2);
+
+        Assert.False(court.Shooter.inHand, "the spot kept her");
+        Assert.True(Vector3.Distance(at, court.Player.Transform.Position) > 2f, $"she stands at {court.Player.Transform.Position}, taken at {at}");
+    }
+
     /// <summary>The throw is turned onto a ring the view points at to one side within the assist, and left alone beyond it.</summary>
     [Theory]
     [InlineData(0f, true)]
