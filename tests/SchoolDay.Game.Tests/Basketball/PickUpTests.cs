@@ -32,6 +32,27 @@ public class PickUpTests
         Assert.True(walked < 2, $"{walked} s");
     }
 
+    /// <summary>After a throw from the spot straight ahead, a step sideways along the arc meets the next spot.</summary>
+    [Theory]
+    [InlineData(Engine.Input.Key.A)]
+    [InlineData(Engine.Input.Key.D)]
+    public void Stepping_sideways_after_a_throw_meets_the_next_spot(Engine.Input.Key key)
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(Spots(court)[0].Owner);
+        court.Game.Input.SetKey(key, true);
+        court.Throw(30);
+        for (var i = 0; !court.Shooter.inHand; i++)
+        {
+            Assert.True(i < 90, $"no ball after 1.5 s of stepping sideways; she stands at {court.Player.Transform.Position}");
+            court.Frames(1);
+        }
+        court.Game.Input.SetKey(key, false);
+        var near = Spots(court).MinBy(s => Vector3.Distance(s.Transform.Position, court.Player.Transform.Position))!;
+        Assert.NotSame(Spots(court)[0], near);
+    }
+
     [Fact]
     public void Standing_on_a_spot_when_the_countdown_ends_hands_her_a_ball()
     {
