@@ -27,14 +27,32 @@ public sealed class Material
 /// <summary>RGBA pixels drawn by code, top row first. Renderers upload it once per <see cref="Version"/>.</summary>
 public sealed class Texture
 {
+    private readonly Lock painting = new();
+    private byte[]? pixels;
+    private Action<Texture>? paint;
+
     public Texture(string name, int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes.");
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes.");
+    }
+
+    /// <summary>
+    /// A texture that <paramref name="paint"/> draws the first time its pixels are read (its first upload, as a
+    /// rule), so that the pictures of a screen that is never shown take no memory.
+    /// </summary>
+    public Texture(string name, int width, int height, Action<Texture> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        this.paint = paint;
     }
 
     public string Name { get; }
@@ -43,7 +61,10 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>Whether the pixels exist yet (a texture given a painter has none until first read).</summary>
+    public bool IsPainted => pixels is not null;
+
+    public byte[] Pixels => pixels ?? Paint();
 
     public int Version { get; private set; }
 
@@ -73,4 +94,28 @@ public sealed class Texture
     }
 
     public void MarkChanged() => Version++;
+
+    private byte[] Paint()
+    {
+        lock (painting)
+        {
+            if (pixels is not null) return pixels;
+            var canvas = new byte[Width * Height * 4];
+            // Painted once; the painter itself draws through this texture, onto the canvas.
+            var draw = paint!;
+            paint = null;
+            pixels = canvas;
+            try
+            {
+                draw(this);
+            }
+            catch
+            {
+                pixels = null;
+                paint = draw;
+                throw;
+            }
+            return canvas;
+        }
+    }
 }

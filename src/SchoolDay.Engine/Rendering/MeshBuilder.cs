@@ -132,17 +132,18 @@ public sealed class MeshBuilder
 
     private static readonly Dictionary<string, Mesh> Cache = [];
 
-    private static Mesh Cached(string key, Func<Mesh> make)
+    // Primitives are shared by key and made when first read: one only the missions not played use costs nothing.
+    private static Mesh Cached(string name, string key, Func<Mesh> make)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var m)) Cache[key] = m = make();
+            if (!Cache.TryGetValue(key, out var m)) Cache[key] = m = Mesh.Deferred(name, make);
             return m;
         }
     }
 
     /// <summary>A box of the given size; unit boxes are shared.</summary>
-    public static Mesh Box(Vector3 size) => Cached($"box{size}", () =>
+    public static Mesh Box(Vector3 size) => Cached("box", $"box{size}", () =>
     {
         var b = new MeshBuilder();
         var h = size / 2;
@@ -164,7 +165,7 @@ public sealed class MeshBuilder
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
     /// <summary>A flat rectangle on the XZ plane facing up.</summary>
-    public static Mesh Plane(float width, float depth) => Cached($"plane{width},{depth}", () =>
+    public static Mesh Plane(float width, float depth) => Cached("plane", $"plane{width},{depth}", () =>
     {
         var b = new MeshBuilder();
         var hx = width / 2;
@@ -173,7 +174,7 @@ public sealed class MeshBuilder
         return b.Build("plane");
     });
 
-    public static Mesh Sphere(float radius, int segments = 16) => Cached($"sphere{radius},{segments}", () =>
+    public static Mesh Sphere(float radius, int segments = 16) => Cached("sphere", $"sphere{radius},{segments}", () =>
     {
         var b = new MeshBuilder();
         var rings = Math.Max(4, segments / 2);
@@ -202,7 +203,7 @@ public sealed class MeshBuilder
         return b.Build("sphere");
     });
 
-    public static Mesh Cylinder(float radius, float height, int segments = 16) => Cached($"cyl{radius},{height},{segments}", () =>
+    public static Mesh Cylinder(float radius, float height, int segments = 16) => Cached("cylinder", $"cyl{radius},{height},{segments}", () =>
     {
         var b = new MeshBuilder();
         var h = height / 2;
@@ -232,7 +233,7 @@ public sealed class MeshBuilder
     });
 
     /// <summary>A capsule along Y: <paramref name="height"/> is the full height including the caps.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 16) => Cached($"caps{radius},{height},{segments}", () =>
+    public static Mesh Capsule(float radius, float height, int segments = 16) => Cached("capsule", $"caps{radius},{height},{segments}", () =>
     {
         var b = new MeshBuilder();
         var half = Math.Max(0, height / 2 - radius);

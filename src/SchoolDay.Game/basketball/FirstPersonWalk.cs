@@ -17,19 +17,24 @@ public sealed class FirstPersonWalk : Component
 
     public float MoveSpeed { get; set; } = 4f;
 
+    /// <summary>Whether the player asked to walk in the last frame (a ball spot hands a ball only to one standing on it).</summary>
+    public bool Walking { get; private set; }
+
     protected override void OnFrame()
     {
         var controller = Owner.GetComponent<CharacterController>();
+        Walking = false;
         if (controller is not { IsActiveAndEnabled: true } || !(Game.Clock.DeltaTime > 0f)) return;
+        var input = Game.Input.MoveAxes;
+        if (Joystick is { ActiveInHierarchy: true } stick && stick.GetComponentInChildren<UiJoystick>() is { IsActiveAndEnabled: true } j) input += j.Value;
+        if (input.Length() > 1f) input = Vector2.Normalize(input);
+        Walking = input.LengthSquared() > 0.01f;
         // With a ball in hand she stays where the spot put her: a step nearer or further and a full charge misses.
         if (MainCamera.Shooter(Game) is { inHand: true })
         {
             controller.SimpleMove(Vector3.Zero);
             return;
         }
-        var input = Game.Input.MoveAxes;
-        if (Joystick is { ActiveInHierarchy: true } stick && stick.GetComponentInChildren<UiJoystick>() is { IsActiveAndEnabled: true } j) input += j.Value;
-        if (input.Length() > 1f) input = Vector2.Normalize(input);
         var forward = Transform.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;

@@ -6,8 +6,8 @@ namespace SchoolDay.Game.Basketball;
 
 /// <summary>
 /// A ball lying on the court: walking into it (the first-person player, layer 10) puts a ball in the
-/// player's hands. Standing on it counts too once her hands have been empty for a moment, so a player who
-/// stands on a spot when the countdown ends, or who is left on its edge by a throw, is handed the next ball.
+/// player's hands. Standing still on it counts too once her hands have been empty for a moment, so a player
+/// who stands on a spot when the countdown ends, or who is left on its edge by a throw, is handed the next ball.
 /// </summary>
 public class PickUpBall : Behaviour
 {
@@ -46,6 +46,8 @@ public class PickUpBall : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         if (other.Owner.Layer != PlayerLayer || lanzaScript is null || lanzaScript.inHand || emptyFor < StandDelay) return;
+        // One who walks off after a throw is let go: with a ball in hand she could not walk.
+        if (other.Owner.GetComponentInParent<FirstPersonWalk>() is { Walking: true }) return;
         Take(other);
     }
 

@@ -25,7 +25,7 @@ public sealed class FollowCamera : Component
 
     private float yaw;
     private float reach;
-    private Vector3 smoothed;
+    private Vector3 followed;
     private bool placed;
 
     public SceneObject? Target { get; set; }
@@ -38,6 +38,13 @@ public sealed class FollowCamera : Component
 
     /// <summary>Height above the target's origin that the camera looks at.</summary>
     public float LookHeight { get; set; } = 1.3f;
+
+    /// <summary>
+    /// How far ahead of the target, along the camera's heading, it looks: a car's camera shows the road
+    /// it drives into rather than its roof. Pulled in by a wall, it looks that much less ahead, so the
+    /// target stays in the picture.
+    /// </summary>
+    public float LookAhead { get; set; }
 
     /// <summary>How quickly the camera closes on its place, per second.</summary>
     public float Smoothing { get; set; } = 6f;
@@ -137,10 +144,10 @@ public sealed class FollowCamera : Component
 
         var pivot = tt.Position + new Vector3(0f, LookHeight, 0f);
         var back = new Vector3(MathF.Sin(yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(yaw * MathUtil.Deg2Rad));
-        var desired = tt.Position - back * Distance + new Vector3(0f, Height, 0f);
-        // The place it eases to is kept apart from where it ends up, which walls and rising change.
-        smoothed = placed ? Vector3.Lerp(smoothed, desired, 1f - MathF.Exp(-Smoothing * dt)) : desired;
-        var pos = smoothed;
+        // It eases after the point it follows and stands its full distance behind that: swinging round,
+        // it goes round the target rather than cutting in across to its new place, into a turning car.
+        followed = placed ? Vector3.Lerp(followed, tt.Position, 1f - MathF.Exp(-Smoothing * dt)) : tt.Position;
+        var pos = followed - back * Distance + new Vector3(0f, Height, 0f);
 
         var way = pos - pivot;
         var full = way.Length();
@@ -156,6 +163,7 @@ public sealed class FollowCamera : Component
             pos = pivot + dir * reach;
             var lost = full - reach;
             pos += new Vector3(0f, scene is null ? 0f : Rise(scene.Physics, pivot, pos, MathF.Min(lost * Lift, MaxLift), Radius, target, SightLayers), 0f);
+            lookAt = pivot + back * (LookAhead * reach / full);
         }
 
         Transform.Position = pos;

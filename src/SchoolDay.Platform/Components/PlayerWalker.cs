@@ -31,6 +31,29 @@ public sealed class PlayerWalker : Component
     /// <summary>Whether the keyboard and gamepad move her too (the joystick always does).</summary>
     public bool ReadKeys { get; set; } = true;
 
+    /// <summary>
+    /// Whether a walking input held on keeps the way it took when it began, though the camera turns
+    /// meanwhile: for a camera that swings round behind her, which would otherwise turn the way she
+    /// goes and so swing on after her, round and round. A new input (let go, or turned by more than
+    /// <see cref="KeptWayTolerance"/>) takes the camera's heading of the moment.
+    /// </summary>
+    public bool KeepWayWhileHeld
+    {
+        get => keepWay;
+        set
+        {
+            keepWay = value;
+            heldBasis = null;
+        }
+    }
+
+    /// <summary>Degrees an input held on may turn and still count as the same input.</summary>
+    public const float KeptWayTolerance = 10f;
+
+    private bool keepWay;
+    private (Vector3 Forward, Vector3 Right)? heldBasis;
+    private Vector2 heldInput;
+
     /// <summary>Horizontal speed of the last frame, m/s.</summary>
     public float Speed { get; private set; }
 
@@ -39,6 +62,7 @@ public sealed class PlayerWalker : Component
 
     protected override void OnDisabled()
     {
+        heldBasis = null;
         Speed = 0f;
         LastInput = Vector2.Zero;
         ReportMotion(0f, true);
@@ -60,7 +84,7 @@ public sealed class PlayerWalker : Component
 
         var input = ReadInput();
         LastInput = input;
-        var (forward, right) = CameraBasis();
+        var (forward, right) = KeptBasis(input);
         var velocity = (right * input.X + forward * input.Y) * MoveSpeed;
         var start = Transform.Position;
 
@@ -103,6 +127,23 @@ public sealed class PlayerWalker : Component
             if (stick.IsActiveAndEnabled) return stick.Value;
         }
         return Vector2.Zero;
+    }
+
+    private (Vector3 Forward, Vector3 Right) KeptBasis(Vector2 input)
+    {
+        if (!keepWay) return CameraBasis();
+        if (input.LengthSquared() < 0.01f)
+        {
+            heldBasis = null;
+            return CameraBasis();
+        }
+        var turned = MathF.Abs(DeltaAngle(MathF.Atan2(heldInput.X, heldInput.Y) * MathUtil.Rad2Deg, MathF.Atan2(input.X, input.Y) * MathUtil.Rad2Deg));
+        if (heldBasis is null || turned > KeptWayTolerance)
+        {
+            heldBasis = CameraBasis();
+            heldInput = input;
+        }
+        return heldBasis.Value;
     }
 
     private (Vector3 Forward, Vector3 Right) CameraBasis()

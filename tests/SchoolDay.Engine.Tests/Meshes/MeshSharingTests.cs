@@ -9,7 +9,7 @@ public class MeshSharingTests
     public void A_deferred_mesh_runs_its_recipe_at_the_first_read_of_its_data_and_reads_what_it_made()
     {
         var calls = 0;
-        var made = MeshBuilder.Box(new Vector3(1, 2, 3));
+        var made = Quad(2f);
         var mesh = Mesh.Deferred("later", () =>
         {
             calls++;
@@ -26,6 +26,12 @@ public class MeshSharingTests
         Assert.Equal(made.TriangleCount, mesh.TriangleCount);
         Assert.Same(made, mesh.Make());
         Assert.Equal(1, calls);
+
+        // A recipe may hand back another deferred mesh: both then read the one that holds the data.
+        var box = MeshBuilder.Box(new Vector3(1, 2, 3));
+        var outer = Mesh.Deferred("outer", () => box);
+        Assert.Same(box.Source, outer.Source);
+        Assert.Same(box.Source, box.Source.Source);
     }
 
     [Fact]

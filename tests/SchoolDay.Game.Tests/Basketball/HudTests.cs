@@ -10,6 +10,18 @@ public class HudTests
 {
     private static IEnumerable<RectItem> Pictures(Court court) => court.Game.Gui.DrawItems.OfType<RectItem>().Where(r => r.Texture is not null);
 
+    // Painted when first drawn in the window; the mission about to be played paints them while it loads
+    // (nothing is drawn headless, so only the loading steps paint them here).
+    [Fact]
+    public void The_game_s_pictures_are_painted_while_the_mission_loads()
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        var hud = court.Hud;
+        Assert.All([hud.tablero, hud.tantos, hud.Mira, hud.BarOff2, hud.BarOn2, hud.spec, hud.x2, hud.x3, hud.puntuacionMenu, court.Options.opcionesFondo],
+            t => Assert.True(t!.IsPainted, t.Name));
+    }
+
     [Fact]
     public void The_power_bar_grows_up_from_the_bottom_of_its_frame()
     {

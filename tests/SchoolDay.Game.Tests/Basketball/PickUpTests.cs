@@ -32,6 +32,27 @@ public class PickUpTests
         Assert.True(walked < 2, $"{walked} s");
     }
 
+    /// <summary>After a throw from the spot straight ahead, a step sideways along the arc meets the next spot.</summary>
+    [Theory]
+    [InlineData(Engine.Input.Key.A)]
+    [InlineData(Engine.Input.Key.D)]
+    public void Stepping_sideways_after_a_throw_meets_the_next_spot(Engine.Input.Key key)
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(Spots(court)[0].Owner);
+        court.Game.Input.SetKey(key, true);
+        court.Throw(30);
+        for (var i = 0; !court.Shooter.inHand; i++)
+        {
+            Assert.True(i < 90, $"no ball after 1.5 s of stepping sideways; she stands at {court.Player.Transform.Position}");
+            court.Frames(1);
+        }
+        court.Game.Input.SetKey(key, false);
+        var near = Spots(court).MinBy(s => Vector3.Distance(s.Transform.Position, court.Player.Transform.Position))!;
+        Assert.NotSame(Spots(court)[0], near);
+    }
+
     [Fact]
     public void Standing_on_a_spot_when_the_countdown_ends_hands_her_a_ball()
     {
@@ -68,6 +89,24 @@ public class PickUpTests
         court.Hud.gameOver = true;
         court.Seconds(1);
         Assert.False(court.Shooter.inHand);
+    }
+
+    [Fact]
+    public void Walking_off_the_spot_after_a_throw_she_leaves_it_empty_handed()
+    {
+        var court = new Court();
+        court.StartShootingGame();
+        court.WalkOnto(Spots(court)[0].Owner);
+        var at = court.Player.Transform.Position;
+
+        court.Game.Input.SetKey(Engine.Input.Key.S, true);
+        court.Throw(30);
+        court.Seconds(PickUpBall.StandDelay + 0.5);
+        court.Game.Input.SetKey(Engine.Input.Key.S, false);
+        court.Seconds(PickUpBall.StandDelay + 0.2);
+
+        Assert.False(court.Shooter.inHand, "the spot kept her");
+        Assert.True(Vector3.Distance(at, court.Player.Transform.Position) > 2f, $"she stands at {court.Player.Transform.Position}, taken at {at}");
     }
 
     /// <summary>The throw is turned onto a ring the view points at to one side within the assist, and left alone beyond it.</summary>

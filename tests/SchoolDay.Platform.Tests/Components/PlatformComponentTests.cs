@@ -130,6 +130,40 @@ public class PlatformComponentTests
     }
 
     [Fact]
+    public void Swinging_round_a_turning_car_the_chase_camera_keeps_its_distance_and_looks_down_the_way_ahead()
+    {
+        SceneObject car = null!;
+        FollowCamera cam = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            car = s.Create("Car");
+            cam = (FollowCamera)s.Create("Camera").AddComponent(new FollowCamera { Distance = 5f, Height = 2f, LookHeight = 1f, LookAhead = 6f, YawSmoothing = 3f });
+            cam.Target = car;
+        });
+        game.Frames(1);
+        // It looks at the point 6 m ahead of the car, 1 m up.
+        var look = Vector3.Normalize(new Vector3(0f, 1f, 6f) - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, look) > 0.999f, $"it looks along {cam.Transform.Forward}, not {look}");
+
+        // A quarter turn at once: it goes round the car, never in across its corner.
+        car.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 90; i++)
+        {
+            game.Frames(1);
+            nearest = MathF.Min(nearest, new Vector2(cam.Transform.Position.X, cam.Transform.Position.Z).Length());
+        }
+        Assert.True(nearest > 4.95f, $"it came within {nearest:0.00} m of the car");
+        Assert.InRange(MathF.Abs(PlayerWalker.DeltaAngle(cam.Yaw, 90f)), 0f, 5f);
+
+        // Pulled in by a wall behind the car, it looks less far ahead, keeping the car in the picture.
+        Wall(game.ActiveScene!, new Vector3(-2.5f, 1.5f, 0f), new Vector3(0.2f, 3f, 8f));
+        game.Frames(2);
+        var toCar = Vector3.Normalize(new Vector3(0f, 1f, 0f) - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, toCar) > MathF.Cos(25f * MathUtil.Deg2Rad), $"from {cam.Transform.Position} it looks along {cam.Transform.Forward}, away from the car");
+    }
+
+    [Fact]
     public void The_walking_camera_keeps_its_heading_while_she_turns_turns_with_a_drag_and_eases_back_out_after_a_wall()
     {
         SceneObject she = null!;

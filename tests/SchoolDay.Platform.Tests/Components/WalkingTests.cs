@@ -53,6 +53,48 @@ public class WalkingTests
     }
 
     [Fact]
+    public void A_held_key_keeps_its_way_while_a_swinging_camera_turns_and_a_new_one_takes_the_camera_of_the_moment()
+    {
+        SceneObject she = null!;
+        FollowCamera cam = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            Floor(s);
+            she = Heroine(s, Vector3.Zero);
+            var o = s.Create("Camera");
+            o.AddComponent<Camera>();
+            cam = (FollowCamera)o.AddComponent(new FollowCamera { YawSmoothing = 2f });
+            cam.Target = she;
+        });
+        var walker = she.GetComponent<PlayerWalker>()!;
+        walker.KeepWayWhileHeld = true;
+        game.Frames(3);
+        // Back towards the camera (at -Z): the camera swings round behind her, she keeps going -Z.
+        game.Input.SetKey(Key.S, true);
+        game.Frames(120);
+        Assert.InRange(she.Transform.Position.Z, -7.2f, -6.6f);
+        Assert.InRange(MathF.Abs(she.Transform.Position.X), 0f, 0.05f);
+        Assert.InRange(MathF.Abs(PlayerWalker.DeltaAngle(cam.Yaw, 180f)), 0f, 20f);
+        game.Input.SetKey(Key.S, false);
+        game.Frames(1);
+        // Pressed again, S means towards the camera where it is now: back up +Z.
+        var at = she.Transform.Position;
+        game.Input.SetKey(Key.S, true);
+        game.Frames(30);
+        game.Input.SetKey(Key.S, false);
+        Assert.True(she.Transform.Position.Z - at.Z > 1.5f, $"she went from {at} to {she.Transform.Position}");
+
+        // Without it the swinging camera turns the held way, and she goes round with it instead.
+        walker.KeepWayWhileHeld = false;
+        game.Frames(120);
+        var heading = she.Transform.EulerAngles.Y;
+        game.Input.SetKey(Key.S, true);
+        game.Frames(120);
+        game.Input.SetKey(Key.S, false);
+        Assert.True(MathF.Abs(PlayerWalker.DeltaAngle(heading, she.Transform.EulerAngles.Y)) > 45f, $"she kept her heading {she.Transform.EulerAngles.Y}");
+    }
+
+    [Fact]
     public void The_on_screen_joystick_walks_her_and_hiding_it_stops_her()
     {
         SceneObject she = null!, controls = null!;

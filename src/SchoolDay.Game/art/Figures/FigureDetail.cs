@@ -27,6 +27,12 @@ public sealed class FigureDetail : Behaviour
 
     public bool IsFar { get; private set; }
 
+    /// <summary>The full meshes of the parts, in the order of <see cref="Parts"/>.</summary>
+    internal Mesh[] NearMeshes => nearMeshes.Length > 0 ? nearMeshes : nearMeshes = [.. Parts.Select(p => p.Renderer.Mesh!)];
+
+    /// <summary>The far meshes of the parts, shared with the other figures of the look in the scene.</summary>
+    internal Mesh[] FarMeshes => farMeshes ??= [.. Parts.Select(p => FigureRig.MeshOf(Owner.Scene!, Look, p.Joint, p.Make, FigureRig.FarDetail))];
+
     protected override void OnFrame()
     {
         if (Camera.Current(Game) is not { } camera) return;
@@ -34,9 +40,8 @@ public sealed class FigureDetail : Behaviour
         var far = IsFar ? d > NearAgain : d > FarFrom;
         if (far == IsFar) return;
         IsFar = far;
-        if (nearMeshes.Length == 0) nearMeshes = [.. Parts.Select(p => p.Renderer.Mesh!)];
-        // Made the first time a figure of this look goes far, and shared with the other figures of the look.
-        farMeshes ??= [.. Parts.Select(p => FigureRig.MeshOf(Owner.Scene!, Look, p.Joint, p.Make, FigureRig.FarDetail))];
-        for (var i = 0; i < Parts.Count; i++) Parts[i].Renderer.Mesh = far ? farMeshes[i] : nearMeshes[i];
+        var near = NearMeshes;
+        var away = FarMeshes;
+        for (var i = 0; i < Parts.Count; i++) Parts[i].Renderer.Mesh = far ? away[i] : near[i];
     }
 }

@@ -115,23 +115,22 @@ internal static class FigureRig
     }
 
     /// <summary>
-    /// Makes the meshes of every figure under <paramref name="root"/> (itself included, shown or not), a
-    /// figure a step, so that none waits to be made in the frame that first draws it.
+    /// Makes the meshes of every figure under <paramref name="root"/> (itself included, shown or not), and
+    /// with <paramref name="far"/> its far ones too, a figure a step, so that none waits to be made in the
+    /// frame that first draws it.
     /// </summary>
-    public static IEnumerable<object?> MakeMeshes(SceneObject root)
+    public static IEnumerable<object?> MakeMeshes(SceneObject root, bool far)
     {
         var figures = new List<FigureDetail>();
         root.GetComponentsInChildren(figures, includeInactive: true);
         foreach (var figure in figures)
         {
             var made = false;
-            foreach (var (renderer, _, _) in figure.Parts)
+            foreach (var mesh in far ? figure.NearMeshes.Concat(figure.FarMeshes) : figure.NearMeshes)
             {
-                if (renderer.Mesh is { IsMade: false } mesh)
-                {
-                    mesh.Make();
-                    made = true;
-                }
+                if (mesh.IsMade) continue;
+                mesh.Make();
+                made = true;
             }
             if (made) yield return null;
         }

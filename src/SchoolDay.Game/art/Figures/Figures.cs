@@ -59,10 +59,11 @@ public static class Figures
     }
 
     /// <summary>
-    /// Makes the meshes of the figures under <paramref name="root"/>, shown or not, a figure a step (they
-    /// are otherwise made when first drawn): for what a scene is about to show.
+    /// Makes the meshes of the figures under <paramref name="root"/>, shown or not, a figure a step (they are
+    /// otherwise made when first drawn): for what a scene is about to show. With <paramref name="far"/> also
+    /// the ones they wear far from the camera, which are otherwise made when one first goes far.
     /// </summary>
-    public static IEnumerable<object?> MakeMeshes(SceneObject root) => FigureRig.MakeMeshes(root);
+    public static IEnumerable<object?> MakeMeshes(SceneObject root, bool far = false) => FigureRig.MakeMeshes(root, far);
 
     public static FigureLook LookOf(FigureKind kind) => Describe(kind).Look;
 

@@ -52,26 +52,30 @@ public static class CheckpointMarker
         return m;
     }
 
+    // Made when first drawn: most missions' markers are never shown in a run that plays another mission.
     private static Mesh Ring(float radius)
     {
         lock (Rings)
         {
-            if (Rings.TryGetValue(radius, out var cached)) return cached;
-            var b = new MeshBuilder();
-            var segments = Math.Max(16, (int)(radius * 28));
-            // Each dash lies along the ring (its long side on X, which the turn carries onto the tangent).
-            var dash = MathF.PI * 2 * radius / segments * 0.6f;
-            var width = Math.Clamp(radius * 0.12f, 0.07f, 0.22f);
-            for (var i = 0; i < segments; i++)
-            {
-                var a = i * MathF.PI * 2 / segments;
-                var at = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
-                b.Add(MeshBuilder.Box(dash, 0.02f, width), at);
-            }
-            var mesh = b.Build($"marker ring {radius}");
-            Rings[radius] = mesh;
+            if (!Rings.TryGetValue(radius, out var mesh)) Rings[radius] = mesh = Mesh.Deferred($"marker ring {radius}", () => MakeRing(radius));
             return mesh;
         }
+    }
+
+    private static Mesh MakeRing(float radius)
+    {
+        var b = new MeshBuilder();
+        var segments = Math.Max(16, (int)(radius * 28));
+        // Each dash lies along the ring (its long side on X, which the turn carries onto the tangent).
+        var dash = MathF.PI * 2 * radius / segments * 0.6f;
+        var width = Math.Clamp(radius * 0.12f, 0.07f, 0.22f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * MathF.PI * 2 / segments;
+            var at = Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
+            b.Add(MeshBuilder.Box(dash, 0.02f, width), at);
+        }
+        return b.Build($"marker ring {radius}");
     }
 
     /// <summary>An open tube one unit tall round the spot, its faces outward (from inside it is not drawn).</summary>

@@ -24,42 +24,49 @@ public static class CourtGameArt
     public static readonly Color Navy = Color.FromHex("#1B2A4A");
     public static readonly Color Shadow = new(0, 0, 0, 0.6f);
 
-    private static readonly Lazy<Texture> tablero = new(PaintBoard);
-    private static readonly Lazy<Texture> tantos = new(PaintBallBadge);
-    private static readonly Lazy<Texture> mira = new(PaintCrosshair);
-    private static readonly Lazy<Texture> barOff = new(PaintBarFrame);
-    private static readonly Lazy<Texture> barOn = new(PaintBarFill);
-    private static readonly Lazy<Texture> scale = new(PaintBandScale);
-    private static readonly Lazy<Texture> x2 = new(() => PaintStreak("X2", Color.FromHex("#FFD23F")));
-    private static readonly Lazy<Texture> x3 = new(() => PaintStreak("X3", Color.FromHex("#FF6B2C")));
-    private static readonly Lazy<Texture> finalCard = new(PaintFinalCard);
-    private static readonly Lazy<Texture> options = new(PaintOptions);
-    private static readonly Lazy<Texture> arrowLeft = new(() => PaintArrow(-1, Color.FromHex("#3B82F6")));
-    private static readonly Lazy<Texture> arrowRight = new(() => PaintArrow(1, Color.FromHex("#E5484D")));
+    // Painted when first drawn, so that the other missions keep none of these pictures.
+    private static readonly Texture tablero = New("court-scoreboard", 332, 75, PaintBoard, smooth: true);
+    private static readonly Texture tantos = New("court-ball-badge", 100, 100, PaintBallBadge, smooth: true);
+    private static readonly Texture mira = New("court-crosshair", 6, 6, PaintCrosshair);
+    private static readonly Texture barOff = New("court-power-frame", 15, 183, PaintBarFrame);
+    private static readonly Texture barOn = New("court-power-fill", 15, 64, PaintBarFill, smooth: true);
+    private static readonly Texture scale = New("court-power-scale", 38, 183, PaintBandScale);
+    private static readonly Texture x2 = New("court-streak-X2", 151, 119, p => PaintStreak(p, "X2", Color.FromHex("#FFD23F")), smooth: true);
+    private static readonly Texture x3 = New("court-streak-X3", 151, 119, p => PaintStreak(p, "X3", Color.FromHex("#FF6B2C")), smooth: true);
+    private static readonly Texture finalCard = New("court-final-card", 400, 300, PaintFinalCard);
+    private static readonly Texture options = New("court-options", 640, 360, PaintOptions);
+    private static readonly Texture arrowLeft = New("court-arrow-left", 16, 16, p => PaintArrow(p, -1, Color.FromHex("#3B82F6")));
+    private static readonly Texture arrowRight = New("court-arrow-right", 16, 16, p => PaintArrow(p, 1, Color.FromHex("#E5484D")));
 
-    public static Texture Tablero => tablero.Value;
+    public static Texture Tablero => tablero;
 
-    public static Texture Tantos => tantos.Value;
+    public static Texture Tantos => tantos;
 
-    public static Texture Mira => mira.Value;
+    public static Texture Mira => mira;
 
-    public static Texture BarOff => barOff.Value;
+    public static Texture BarOff => barOff;
 
-    public static Texture BarOn => barOn.Value;
+    public static Texture BarOn => barOn;
 
-    public static Texture BandScale => scale.Value;
+    public static Texture BandScale => scale;
 
-    public static Texture X2 => x2.Value;
+    public static Texture X2 => x2;
 
-    public static Texture X3 => x3.Value;
+    public static Texture X3 => x3;
 
-    public static Texture FinalCard => finalCard.Value;
+    public static Texture FinalCard => finalCard;
 
-    public static Texture OptionsBackground => options.Value;
+    public static Texture OptionsBackground => options;
 
-    public static Texture ArrowLeft => arrowLeft.Value;
+    public static Texture ArrowLeft => arrowLeft;
 
-    public static Texture ArrowRight => arrowRight.Value;
+    public static Texture ArrowRight => arrowRight;
+
+    /// <summary>Paint every picture now rather than when each is first drawn.</summary>
+    public static void PaintAll()
+    {
+        foreach (var t in (Texture[])[tablero, tantos, mira, barOff, barOn, scale, x2, x3, finalCard, options, arrowLeft, arrowRight]) _ = t.Pixels;
+    }
 
     // Styles. The GUI is not scaled: sizes are window pixels for the 1280 x 720 window.
 
@@ -113,11 +120,8 @@ public static class CourtGameArt
 
     // Painting.
 
-    private static TexturePainter New(string name, int w, int h, bool smooth = false)
-    {
-        var t = new Texture(name, w, h) { Smooth = smooth };
-        return new TexturePainter(t).Fill(Color.Clear);
-    }
+    private static Texture New(string name, int w, int h, Action<TexturePainter> paint, bool smooth = false) =>
+        new(name, w, h, t => paint(new TexturePainter(t).Fill(Color.Clear))) { Smooth = smooth };
 
     /// <summary>A filled rectangle with rounded corners of radius r.</summary>
     private static void Rounded(TexturePainter p, int x, int y, int w, int h, int r, Color c)
@@ -154,9 +158,8 @@ public static class CourtGameArt
     }
 
     // Window positions on the board, relative to its left edge (the board is drawn at x = W/2 - 175).
-    private static Texture PaintBoard()
+    private static void PaintBoard(TexturePainter p)
     {
-        var p = New("court-scoreboard", 332, 75, smooth: true);
         Rounded(p, 0, 0, 332, 75, 10, Trim);
         Rounded(p, 3, 3, 326, 69, 8, Board);
         foreach (var (x, w, caption) in new[] { (52, 70, "PTS"), (192, 96, "TIME"), (291, 36, "M") })
@@ -165,12 +168,10 @@ public static class CourtGameArt
             p.Frame(x, 15, w, 48, Color.FromHex("#3A1208"));
             CentredText(p, caption, x + w / 2, 5, Color.FromHex("#9AA3B5"), 1);
         }
-        return p.Texture;
     }
 
-    private static Texture PaintBallBadge()
+    private static void PaintBallBadge(TexturePainter p)
     {
-        var p = New("court-ball-badge", 100, 100, smooth: true);
         Disc(p, 50, 40, 36, Color.FromHex("#2A1408"));
         Disc(p, 50, 40, 34, Color.FromHex("#E8731C"));
         Disc(p, 43, 31, 12, Color.FromHex("#F3944A"));
@@ -185,28 +186,22 @@ public static class CourtGameArt
             p.Plot((int)(50 - 18 + x * 0.4f), (int)(40 + y), seam);
             p.Plot((int)(50 + 18 - x * 0.4f), (int)(40 + y), seam);
         }
-        return p.Texture;
     }
 
-    private static Texture PaintCrosshair()
+    private static void PaintCrosshair(TexturePainter p)
     {
-        var p = New("court-crosshair", 6, 6);
         p.Rect(0, 0, 6, 6, Color.FromHex("#101010"));
         p.Rect(1, 1, 4, 4, Color.White);
-        return p.Texture;
     }
 
-    private static Texture PaintBarFrame()
+    private static void PaintBarFrame(TexturePainter p)
     {
-        var p = New("court-power-frame", 15, 183);
         p.Rect(0, 0, 15, 183, new Color(0.05f, 0.06f, 0.09f, 0.75f));
         p.Frame(0, 0, 15, 183, Color.FromHex("#E8EBF2"));
-        return p.Texture;
     }
 
-    private static Texture PaintBarFill()
+    private static void PaintBarFill(TexturePainter p)
     {
-        var p = New("court-power-fill", 15, 64, smooth: true);
         var bottom = Color.FromHex("#3BD16F");
         var middle = Color.FromHex("#FFD23F");
         var top = Color.FromHex("#FF3B30");
@@ -216,13 +211,11 @@ public static class CourtGameArt
             var c = t < 0.5f ? Color.Lerp(bottom, middle, t * 2f) : Color.Lerp(middle, top, (t - 0.5f) * 2f);
             p.Rect(1, y, 13, 1, c);
         }
-        return p.Texture;
     }
 
     /// <summary>Tick marks where the power bands begin (0.12, 0.25, 0.5, 0.75, 0.9), counted from the bottom.</summary>
-    private static Texture PaintBandScale()
+    private static void PaintBandScale(TexturePainter p)
     {
-        var p = New("court-power-scale", 38, 183);
         foreach (var band in new[] { 0.12f, 0.25f, 0.5f, 0.75f, 0.9f })
         {
             var y = 182 - (int)MathF.Round(band * 183f);
@@ -231,12 +224,10 @@ public static class CourtGameArt
         p.Rect(0, 0, 12, 2, Color.FromHex("#FF3B30"));
         p.Text("MAX", 10, 4, Ink);
         p.Text("0", 12, 174, Ink);
-        return p.Texture;
     }
 
-    private static Texture PaintStreak(string label, Color c)
+    private static void PaintStreak(TexturePainter p, string label, Color c)
     {
-        var p = New($"court-streak-{label}", 151, 119, smooth: true);
         // A star burst behind the label.
         for (var y = 0; y < 119; y++)
         {
@@ -251,16 +242,14 @@ public static class CourtGameArt
             }
         }
         CentredText(p, label, 75, 32, Ink, 8);
-        return p.Texture;
     }
 
     /// <summary>
     /// The final-score card, painted at half size (it is drawn 800 x 600). Its captions sit at the rows
     /// where the values are drawn (y 250, 305, 362, 420, 480 on screen), values in the right-hand column.
     /// </summary>
-    private static Texture PaintFinalCard()
+    private static void PaintFinalCard(TexturePainter p)
     {
-        var p = New("court-final-card", 400, 300);
         Rounded(p, 0, 0, 400, 300, 12, Trim);
         Rounded(p, 4, 4, 392, 292, 10, Navy);
         p.Rect(4, 40, 392, 2, Trim);
@@ -272,16 +261,14 @@ public static class CourtGameArt
             p.Text(caption, 24, row / 2 + 3, Color.FromHex("#9FB3D9"), 2);
             p.Rect(24, row / 2 + 22, 352, 1, new Color(1, 1, 1, 0.12f));
         }
-        return p.Texture;
     }
 
     /// <summary>
     /// The options screen, painted at half the 1280 x 720 window (it is stretched over the window); its
     /// captions and frames line up with the controls, which are drawn at fixed window positions.
     /// </summary>
-    private static Texture PaintOptions()
+    private static void PaintOptions(TexturePainter p)
     {
-        var p = New("court-options", 640, 360);
         p.Rect(0, 0, 640, 360, new Color(0.02f, 0.03f, 0.06f, 0.82f));
         Rounded(p, 90, 70, 300, 140, 8, Trim);
         Rounded(p, 92, 72, 296, 136, 7, Navy);
@@ -295,15 +282,13 @@ public static class CourtGameArt
         // The back button at (450, 330, 300, 50).
         p.Frame(225, 165, 150, 25, Trim);
         p.Text("PRESS O TO CLOSE", 104, 198, Color.FromHex("#6F7F9F"), 1);
-        return p.Texture;
     }
 
     private static void RightText(TexturePainter p, string text, int right, int y, Color c) =>
         p.Text(text, right - PixelFont.MeasureWidth(text), y, c, 1);
 
-    private static Texture PaintArrow(int direction, Color c)
+    private static void PaintArrow(TexturePainter p, int direction, Color c)
     {
-        var p = New(direction < 0 ? "court-arrow-left" : "court-arrow-right", 16, 16);
         Rounded(p, 0, 0, 16, 16, 3, c);
         for (var y = 3; y <= 12; y++)
         {
@@ -314,7 +299,6 @@ public static class CourtGameArt
                 if (d >= 0 && d <= half * 1.5f) p.Plot(x, y, Color.White);
             }
         }
-        return p.Texture;
     }
 
     /// <summary>A small flame ring for the fire ball: flat tongues that stand round the ball.</summary>
@@ -333,7 +317,7 @@ public static class CourtGameArt
         return fire;
     }
 
-    private static readonly Lazy<Mesh> ballMesh = new(() =>
+    private static readonly Mesh ballMesh = Mesh.Deferred("basketball", () =>
     {
         var b = new MeshBuilder();
         b.Add(MeshBuilder.Sphere(1f, 16), Matrix4x4.Identity, Color.FromHex("#E8731C"));
@@ -351,7 +335,7 @@ public static class CourtGameArt
         var look = new SceneObject("BallLook");
         look.Transform.SetParent(owner.Transform, keepWorld: false);
         look.Transform.LocalScale = new Vector3(radius);
-        look.AddComponent(new MeshRenderer { Mesh = ballMesh.Value, Material = ballMaterial.Value });
+        look.AddComponent(new MeshRenderer { Mesh = ballMesh, Material = ballMaterial.Value });
         return look;
     }
 }

@@ -35,12 +35,12 @@ public static class GameplayScene
         }
         Frame.CameraBlockers.Add(scene);
         // The figures' meshes are made when first drawn; those of the mission about to be played (its
-        // swimmers, dancers and stand-ins too, shown later) and of the chosen character are made here,
-        // in the loading steps, so that no frame of the mission waits for them. The other missions'
-        // figures and the other characters cost only their recipes.
+        // swimmers, dancers and stand-ins too, shown later, near and far) and of the chosen character are
+        // made here, in the loading steps, so that no frame of the mission waits for them. The other
+        // missions' figures and the other characters cost only their recipes.
         foreach (var root in AboutToPlay(ctx))
         {
-            foreach (var step in Art.Figures.Figures.MakeMeshes(root)) yield return step;
+            foreach (var step in Art.Figures.Figures.MakeMeshes(root, far: true)) yield return step;
         }
         yield return sounds;
         built?.Invoke(ctx);

@@ -23,11 +23,11 @@ public class FigureMeshTests
         });
         Assert.All(Meshes(kelmira).Concat(Meshes(boardGirl)), m => Assert.False(m.IsMade, m.Name));
 
-        var steps = FigureKit.MakeMeshes(kelmira).Count();
+        var steps = FigureKit.MakeMeshes(kelmira, far: true).Count();
         Assert.Equal(1, steps);
-        Assert.All(Meshes(kelmira), m => Assert.True(m.IsMade, m.Name));
+        Assert.All(Meshes(kelmira).Concat(kelmira.GetComponent<FigureDetail>()!.FarMeshes), m => Assert.True(m.IsMade, m.Name));
         Assert.All(Meshes(boardGirl), m => Assert.False(m.IsMade, m.Name));
-        Assert.Empty(FigureKit.MakeMeshes(kelmira));
+        Assert.Empty(FigureKit.MakeMeshes(kelmira, far: true));
 
         // The board girl wears the heroine's head; a shin is the same on both sides.
         Assert.Equal("BoardGirl.Head", MeshOf(boardGirl, Joints.Head).Name);

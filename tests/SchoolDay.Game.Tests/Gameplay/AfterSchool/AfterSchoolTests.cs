@@ -9,6 +9,8 @@ using SchoolDay.Game.Scenes.Gameplay;
 using SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 using SchoolDay.Game.Scenes.Gameplay.Common;
 using SchoolDay.Game.Scenes.Gameplay.Quiz;
+using SchoolDay.Game.Tests.Gameplay.Common;
+using SchoolDay.Platform.Components;
 
 namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 
@@ -16,6 +18,9 @@ namespace SchoolDay.Game.Tests.Gameplay.AfterSchool;
 public class AfterSchoolTests
 {
     private static bool Take(GameplayHarness g) => g.Player.GetComponentInChildren<Animator>()!.GetBool("Take");
+
+    /// <summary>Degrees from one heading to another, -180 to 180.</summary>
+    private static float Turn(float from, float to) => MathUtil.Wrap360(to - from + 180f) - 180f;
 
     private static bool Frozen(GameplayHarness g) => g.Player.GetComponent<RigidBody>()!.IsKinematic;
 
@@ -269,6 +274,63 @@ public class AfterSchoolTests
         var jammed = player.Transform.Position;
         Walk(-135f, 60);
         Assert.True(Vector3.Distance(jammed, player.Transform.Position) > 3f, $"she stayed at {player.Transform.Position}");
+    }
+
+    [Fact]
+    public void Pushing_the_trolley_the_camera_swings_round_behind_her_and_keeps_its_heading_again_once_she_lets_it_go()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var follow = g.Context.PlayerCamera.GetComponent<FollowCamera>()!;
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        var player = g.Player;
+        // Turned to push the trolley towards the camera, the way a player holding S goes.
+        var start = player.Transform.Position;
+        var towards = Turn(0f, follow.Yaw + 180f);
+        g.Game.Input.SetKey(Engine.Input.Key.S, true);
+        g.Seconds(2);
+        g.Game.Input.SetKey(Engine.Input.Key.S, false);
+        var went = player.Transform.Position - start;
+        var wentYaw = MathF.Atan2(went.X, went.Z) * MathUtil.Rad2Deg;
+        Assert.True(MathF.Abs(Turn(towards, wentYaw)) < 10f, $"holding S she went {wentYaw:0}, not {towards:0}");
+        Assert.True(MathF.Abs(Turn(follow.Yaw, player.Transform.EulerAngles.Y)) < 25f, $"the camera looks {follow.Yaw:0}, she faces {player.Transform.EulerAngles.Y:0}");
+
+        g.Goto("Collect");
+        g.Seconds(3.1);
+        g.Goto("Bill");
+        g.Seconds(2.1);
+        g.Goto("Bill1");
+        g.Seconds(2.1);
+        Assert.Equal(0f, follow.YawSmoothing);
+        Assert.Equal(GameplayFrame.WalkingMaxPitch, follow.MaxPitch);
+        Assert.False(g.Heroine.GetComponent<PlayerWalker>()!.KeepWayWhileHeld);
+    }
+
+    [Fact]
+    public void Pushing_the_trolley_away_from_the_front_wall_the_camera_never_looks_steeply_down()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var camera = g.Context.PlayerCamera.GetComponent<Camera>()!;
+        g.Goto("Trolly");
+        g.Seconds(4.2);
+        var player = g.Player;
+        var steepest = 0f;
+        void Push(Engine.Input.Key key, double seconds)
+        {
+            g.Game.Input.SetKey(key, true);
+            for (var i = 0; i < seconds * 60; i++)
+            {
+                g.Frames(1);
+                steepest = MathF.Max(steepest, CameraView.Pitch(camera));
+            }
+            g.Game.Input.SetKey(key, false);
+            g.Frames(1);
+        }
+        // Back to the front wall behind the camera, then round and away from it, the camera swinging in behind her against the wall.
+        Push(Engine.Input.Key.S, 2.5);
+        Assert.True(player.Transform.Position.Z < -3f, $"she stopped at {player.Transform.Position}, short of the wall");
+        Push(Engine.Input.Key.S, 3);
+        Assert.True(steepest <= 41f, $"the camera looked {steepest:0} degrees down");
     }
 
     [Fact]

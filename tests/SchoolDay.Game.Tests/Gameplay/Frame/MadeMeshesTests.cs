@@ -9,7 +9,7 @@ public class MadeMeshesTests
 {
     private static Mesh[] FigureMeshes(SceneObject root) =>
         [.. root.GetComponentsInChildren<FigureDetail>(includeInactive: true)
-            .SelectMany(f => f.Parts).Select(p => p.Renderer.Mesh!)];
+            .SelectMany(f => f.NearMeshes.Concat(f.FarMeshes))];
 
     [Theory]
     [InlineData(6, 0)]
@@ -18,7 +18,7 @@ public class MadeMeshesTests
     {
         using var h = GameplayHarness.AtMission(mission, selectedCar: car);
         var ctx = h.Context;
-        // The swimmers, shown only when the race starts, among them.
+        // The swimmers, shown only when the race starts, among them, and the meshes for the far side of the pool.
         var played = FigureMeshes(ctx.Groups[mission]).Concat(FigureMeshes(ctx.Characters[car])).ToHashSet(ReferenceEqualityComparer.Instance);
         Assert.NotEmpty(played);
         Assert.All(played, m => Assert.True(((Mesh)m!).IsMade));

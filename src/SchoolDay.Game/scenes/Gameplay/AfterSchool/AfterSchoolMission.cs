@@ -160,6 +160,7 @@ public static class AfterSchoolMission
         pushed.Name = "PlayerTrolly";
         pushed.AddComponent(new CarriedByPlayer { Offset = new Vector3(0, 0, 0.95f) });
         pushed.AddComponent<TrolleyBumper>();
+        pushed.AddComponent(new CameraBehindWhilePushing { Camera = ctx.PlayerCamera.GetComponent<FollowCamera>() });
         var food = CarriedProps.TrolleyFood(kit, pushed, new Vector3(0, 0.46f, 0));
         food.Name = "PlayerTrollyFood";
         food.SetActive(false);
@@ -231,7 +232,7 @@ public static class AfterSchoolMission
 
         var cam = ctx.Scene.Create("Car_Camera", group);
         cam.AddComponent(new Camera { FieldOfView = 60f, Depth = 2, Far = 600f });
-        cam.AddComponent(new FollowCamera { Target = ctx.Car, Distance = 8f, Height = 4.2f, LookHeight = 1.2f });
+        cam.AddComponent(ChaseCamera(ctx.Car));
         cam.SetActive(false);
         return (screen, cam);
     }

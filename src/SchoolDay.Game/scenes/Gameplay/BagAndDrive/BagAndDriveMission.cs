@@ -129,7 +129,7 @@ public static class BagAndDriveMission
         var rig = scene.Create("Car_Camera", group);
         var cam = scene.Create("Camera", rig, car.Transform.Position + new Vector3(0, 3.5f, -8f));
         cam.AddComponent(new Camera { FieldOfView = 60f });
-        cam.AddComponent(new FollowCamera { Target = car, Distance = 8f, Height = 3.4f, LookHeight = 1.2f, Smoothing = 5f, YawSmoothing = 3f });
+        cam.AddComponent(ChaseCamera(car));
         rig.AddComponent(new AudioSource { Clip = Sounds.CarEngine, Loop = true, Volume = 0.35f, PlayOnStart = true });
         rig.SetActive(false);
         return (controls, rig);

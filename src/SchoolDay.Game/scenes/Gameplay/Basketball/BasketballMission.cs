@@ -31,6 +31,9 @@ public static class BasketballMission
 
         var game = ShootingGameBuilder.Build(scene, group, ctx.Town);
         game.Root.SetActive(false);
+        // Its pictures are painted when first drawn; for the mission about to be played, here in the loading
+        // steps instead, so that no frame of the game stops to paint a streak or the final card.
+        if (scene.Game.Store.GetInt("Levels") == MissionCatalogue.Basketball.Index) CourtGameArt.PaintAll();
         var layout = game.Root.Add(new CourtScreen { InstructionBar = ctx.InstructionBar.Owner, InstructionNote = ctx.InstructionNote, Hud = game.Hud, Guard = game.MenuGuard });
         game.MenuGuard.Menus.AddRange([ctx.CompletePanel, ctx.FailPanel]);
 

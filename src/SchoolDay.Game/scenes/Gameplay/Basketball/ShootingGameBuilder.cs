@@ -50,7 +50,7 @@ public static class ShootingGameBuilder
     /// <summary>The ball spot's painted ring, and the radius of its pick-up zone, a little wider.</summary>
     public const float SpotRing = 0.52f;
 
-    public const float SpotReach = 0.6f;
+    public const float SpotReach = 0.7f;
 
     /// <summary>How many degrees the view looks down at the start, so that the ball spots in front are in it with the hoop.</summary>
     public const float StartPitch = 8f;

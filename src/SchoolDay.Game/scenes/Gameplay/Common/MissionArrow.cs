@@ -239,7 +239,8 @@ public sealed class MissionArrow : Behaviour
         if (forCar)
         {
             driving = scene.Create("CarArrow", rig);
-            driving.Transform.LocalScale = new Vector3(1.6f);
+            // Sized for the chase camera close behind the car: larger, it hid the gate it points to.
+            driving.Transform.LocalScale = new Vector3(1.15f);
             driving.AddComponent<Arrow>();
             DriveArrow.Build(scene, scene.Create("Model", driving));
             driving.SetActive(false);

@@ -129,6 +129,28 @@ internal static partial class MissionKit
         return screen;
     }
 
+    /// <summary>
+    /// `Car_Camera`'s follow camera, the same on every drive: close behind and low over the car, so that
+    /// how far the car is from a gate or a turn reads on the road beside it, looking down the road ahead,
+    /// and swinging in behind as the car turns.
+    /// </summary>
+    public static FollowCamera ChaseCamera(SceneObject car) => new()
+    {
+        Target = car,
+        Distance = ChaseDistance,
+        Height = ChaseHeight,
+        LookHeight = 1f,
+        LookAhead = 6f,
+        Smoothing = 8f,
+        YawSmoothing = 3.5f,
+    };
+
+    /// <summary>How far behind the car's middle the chase camera rides, m.</summary>
+    public const float ChaseDistance = 5.2f;
+
+    /// <summary>How high over the road the chase camera rides, m.</summary>
+    public const float ChaseHeight = 2.3f;
+
     /// <summary>A titled bar panel: the panel (shown and hidden as one) and its fill image, empty.</summary>
     public static (SceneObject Panel, UiImage Fill) Bar(SceneObject parent, string name, string title, UiLayout layout, Color color)
     {
