@@ -66,8 +66,7 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef LIT
             // Sun and hemisphere ambient hang on the normal alone, so on the flat faces that fill the
             // window they are the same at every pixel (on curved ones, blended between the vertices).
-            // Hemisphere ambient: faces turned up get the sky,
-            // faces turned down the darker ground.
+            // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground.
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float up = 0.5 + 0.5 * n.y;
             fragLight = ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * max(dot(n, -sunDirection), 0.0));
