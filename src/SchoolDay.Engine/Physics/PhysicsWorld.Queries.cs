@@ -106,11 +106,7 @@ public sealed partial class PhysicsWorld
         normal = Vector3.Zero;
         fraction = 1f;
         if (disposed) return false;
-        Flush();
-        querySelf = self;
-        queryAlso = also;
-        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
-        queryPushMass = pushMass;
+        BeginWalkerQuery(self, also, pushMass);
         try
         {
             JQuaternion q = orientation;
@@ -123,8 +119,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            querySelf = null;
-            queryAlso = null;
+            EndWalkerQuery();
         }
     }
 
@@ -141,11 +136,7 @@ public sealed partial class PhysicsWorld
         point = Vector3.Zero;
         fraction = 1f;
         if (disposed) return false;
-        Flush();
-        querySelf = self;
-        queryAlso = also;
-        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
-        queryPushMass = pushMass;
+        BeginWalkerQuery(self, also, pushMass);
         try
         {
             var q = JQuaternion.Identity;
@@ -164,8 +155,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            querySelf = null;
-            queryAlso = null;
+            EndWalkerQuery();
         }
     }
 
@@ -177,11 +167,7 @@ public sealed partial class PhysicsWorld
     internal Vector3 Depenetration(Collider self, Collider? also, RigidBodyShape probe, Vector3 center, Quaternion orientation, float pushMass, float gap)
     {
         if (disposed) return Vector3.Zero;
-        Flush();
-        querySelf = self;
-        queryAlso = also;
-        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
-        queryPushMass = pushMass;
+        BeginWalkerQuery(self, also, pushMass);
         try
         {
             var push = Vector3.Zero;
@@ -210,8 +196,7 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
-            querySelf = null;
-            queryAlso = null;
+            EndWalkerQuery();
         }
     }
 
@@ -222,6 +207,22 @@ public sealed partial class PhysicsWorld
         if ((queryMask & (1 << c.Owner.Layer)) == 0) return false;
         if (!c.IsActiveAndEnabled) return false;
         return queryIgnore is null || !c.Transform.IsChildOf(queryIgnore.Transform);
+    }
+
+    /// <summary>The filter's view for a walker's sweep or push-out: herself and what she holds pass each other.</summary>
+    private void BeginWalkerQuery(Collider self, Collider? also, float pushMass)
+    {
+        Flush();
+        querySelf = self;
+        queryAlso = also;
+        queryMask = unchecked((int)layerMasks[self.Owner.Layer]);
+        queryPushMass = pushMass;
+    }
+
+    private void EndWalkerQuery()
+    {
+        querySelf = null;
+        queryAlso = null;
     }
 
     private bool SweepFilter(IDynamicTreeProxy proxy)
