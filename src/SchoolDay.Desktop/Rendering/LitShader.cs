@@ -21,7 +21,9 @@ internal enum ShadeKind
 /// <see cref="ShadeKind"/> rather than one program that branches on the material: the software rasteriser
 /// runs both sides of a branch for every pixel, so a branch on the material made every floor pixel pay for
 /// the sky's sun and a texture fetch of the white texture, and every unlit pixel pay for the light.
-/// Lighting runs per pixel: vertices are shaded on the drawing thread but pixels on all cores. The sky's
+/// What hangs on the normal alone (sun, ambient) is worked out at the vertices, exact on flat faces; the
+/// rim light, which hangs on the way to the eye, is finished per pixel from four values in place of
+/// the normal's and the eye's six, with one square root in place of two normalisations. The sky's
 /// gradient is worked out at the dome's vertices; only the sun is left to the pixels near it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -38,15 +40,19 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         uniform vec3 skyColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec4 fragColor;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
-        #if defined(LIT) || defined(SKY)
+        #ifdef SKY
         out vec3 fragToEye;
         #endif
         #ifdef LIT
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec4 fragRim;
         #endif
         #ifndef SKY
         out float fragFog;
@@ -54,11 +60,20 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #if defined(LIT) || defined(SKY)
+        #ifdef SKY
             fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
         #endif
         #ifdef LIT
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            // Sun and hemisphere ambient hang on the normal alone, so on the flat faces that fill the
+            // window they are the same at every pixel (on curved ones, blended between the vertices).
+            // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground.
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float up = 0.5 + 0.5 * n.y;
+            fragLight = ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * max(dot(n, -sunDirection), 0.0));
+            // For the rim: the normal's share of the way to the eye, and that way. Across a flat face
+            // both run straight, so the pixels get them exact, and the facing is one over the other's length.
+            vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragRim = vec4(dot(n, toEye), toEye);
         #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
@@ -89,12 +104,12 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
-        #if defined(LIT) || defined(SKY)
+        #ifdef SKY
         in vec3 fragToEye;
         #endif
         #ifdef LIT
-        in vec3 fragNormal;
-        uniform vec3 ambientColor;
+        in vec3 fragLight;
+        in vec4 fragRim;
         #endif
         #ifndef SKY
         in float fragFog;
@@ -122,14 +137,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 base = fragColor;
         #endif
         #ifdef LIT
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground; the
-            // rim term brightens faces seen edge-on so silhouettes stand off the background.
-            float up = 0.5 + 0.5 * n.y;
-            float facing = max(dot(n, normalize(fragToEye)), 0.0);
+            // The rim term brightens faces seen edge-on so silhouettes stand off the background.
+            float facing = max(fragRim.x * inversesqrt(dot(fragRim.yzw, fragRim.yzw)), 0.0);
             float rim = (1.0 - facing) * (1.0 - facing);
-            vec3 lit = base.rgb * (ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * sun) + (sunColor + skyColor) * (0.06 * rim));
+            vec3 lit = base.rgb * (fragLight + (sunColor + skyColor) * (0.06 * rim));
         #else
             vec3 lit = base.rgb;
         #endif
