@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SchoolDay.Engine.Core;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Art.Figures;
@@ -45,5 +46,26 @@ public class FigureMeshTests
 
         Assert.All(Meshes(second), m => Assert.False(m.IsMade, m.Name));
         Assert.Same(MeshOf(first, Joints.Hips).Source, MeshOf(second, Joints.Hips).Source);
+    }
+
+    [Fact]
+    public void The_meshes_a_scene_made_are_let_go_with_the_scene()
+    {
+        var made = MadeInASceneLetGo();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(made.IsAlive, "a figure's mesh outlived every scene that used it");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference MadeInASceneLetGo()
+    {
+        // A look of its own, so that no other test's scene can be holding the same meshes.
+        var look = FigureLooks.Mother with { Name = "Passer-by", Top = Color.FromHex("#123457") };
+        SceneObject figure = null!;
+        _ = new FigureFixture(s => figure = FigureKit.Build(s, look));
+        foreach (var _ in FigureKit.MakeMeshes(figure, far: true)) { }
+        return new WeakReference(MeshOf(figure, Joints.Chest).Source);
     }
 }
