@@ -23,6 +23,10 @@ public sealed class ScenarioRunner : IRunController
     private Game? game;
     private ScenarioContext? context;
     private readonly List<(int Count, string Name)> loads = [];
+    // Loads seen when the latest command that ran frames began: a wait-scene counts the load that command
+    // started, which a headless run finishes inside it and a window a few frames later.
+    private int loadsBeforeCommand;
+    private int loadsBeforeFramedCommand;
 
     public ScenarioRunner(ScenarioScript script, bool headless)
     {
@@ -72,10 +76,12 @@ public sealed class ScenarioRunner : IRunController
                         Pass();
                         return false;
                     }
+                    loadsBeforeCommand = loads.Count;
                     current = Execute(currentCommand, g).GetEnumerator();
                 }
                 if (current.MoveNext())
                 {
+                    if (currentCommand!.Name != "wait-scene") loadsBeforeFramedCommand = loadsBeforeCommand;
                     if (frames >= FrameCap)
                     {
                         Fail($"scenario failed at line {currentCommand!.Line}: {currentCommand.Source}: expected the scenario to end within --frames {FrameCap}, found it still running");
@@ -173,7 +179,7 @@ public sealed class ScenarioRunner : IRunController
                 }
             case "wait-scene":
                 {
-                    var from = loads.Count;
+                    var from = loadsBeforeFramedCommand;
                     var name = a[0].Text;
                     foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => loads.Skip(from).Any(l => l.Name == name), $"a load of scene {name} within {a[1].Text} s", () => $"the scene is {g.ActiveScene?.Name ?? "none"}")) yield return f;
                     break;
