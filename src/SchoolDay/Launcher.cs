@@ -256,7 +256,13 @@ public static class Launcher
             if (options.WindowCheck) controller = new WindowCheck(host, Console.In, Console.Out);
             host.Run(game, controller, () => StartGame(game, options.Scene, null));
             Finish(game, controller);
-            if (options.Stats) Out(host.Stats.Line(game.Clock.UnscaledTime));
+            if (options.Stats)
+            {
+                Out(host.Stats.Line(game.Clock.UnscaledTime));
+                // Where the window's frame goes, to compare with the bare program's.
+                Out(host.Split.Line());
+                Out(host.SceneTiming.Line());
+            }
             return controller.ExitCode;
         }
         catch (DesktopUnavailableException e)

@@ -64,18 +64,31 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The index array kept beside the GPU's copy (empty for a mesh drawn without indices).</summary>
     public Span<ushort> Indices => mesh.Indices == null ? default : new(mesh.Indices, mesh.TriangleCount * 3);
 
+    /// <summary>Triangles a draw of <see cref="DrawnMesh"/> takes: all, or those of the last <see cref="UploadIndices"/>.</summary>
+    public int DrawnTriangles => drawn ?? mesh.TriangleCount;
+
+    /// <summary>The mesh as drawn: with the index count of the last <see cref="UploadIndices"/>, if any.</summary>
+    public Mesh DrawnMesh => drawn is { } n ? mesh with { TriangleCount = n } : mesh;
+
+    private int? drawn;
+
     /// <summary>
-    /// Send <see cref="Indices"/> to the GPU again, into a fresh buffer: writing into the one in use would
-    /// wait for the rasteriser to finish the frame that draws from it.
+    /// Draw from <paramref name="indices"/> in place of <see cref="Indices"/>, which stay as they are:
+    /// they go up into a fresh buffer, since writing into the one in use would wait for the rasteriser
+    /// to finish the frame that draws from it.
     /// </summary>
-    public void UploadIndices()
+    public void UploadIndices(ReadOnlySpan<ushort> indices)
     {
         if (mesh.Indices == null) return;
+        uint id;
         var vao = Rlgl.EnableVertexArray(mesh.VaoId);
-        var id = Rlgl.LoadVertexBufferElement(mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), false);
+        // An empty buffer is still a buffer; the draw then takes no triangles.
+        fixed (ushort* p = indices.IsEmpty ? [0] : indices)
+            id = Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(ushort), false);
         if (vao) Rlgl.DisableVertexArray();
         Rlgl.UnloadVertexBuffer(mesh.VboId[6]);
         mesh.VboId[6] = id;
+        drawn = indices.Length / 3;
     }
 
     private static void Free(ref float* p)

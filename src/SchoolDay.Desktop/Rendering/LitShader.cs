@@ -21,10 +21,12 @@ internal enum ShadeKind
 /// <see cref="ShadeKind"/> rather than one program that branches on the material: the software rasteriser
 /// runs both sides of a branch for every pixel, so a branch on the material made every floor pixel pay for
 /// the sky's sun and a texture fetch of the white texture, and every unlit pixel pay for the light.
-/// What hangs on the normal alone (sun, ambient) is worked out at the vertices, exact on flat faces; the
-/// rim light, which hangs on the way to the eye, is finished per pixel from four values in place of
-/// the normal's and the eye's six, with one square root in place of two normalisations. The sky's
-/// gradient is worked out at the dome's vertices; only the sun is left to the pixels near it.
+/// All the light (sun, ambient, the rim) and the fog are worked out at the vertices, so a pixel does
+/// what the plain shader does (a texel times a colour) and adds the haze. The software rasteriser pays
+/// per pixel for every value handed from the vertices, and the window is mostly large flat faces, where
+/// sun and ambient are exact per vertex; the rim, which hangs on the way to the eye, is blended across a
+/// face, a small brightening that reads the same. The sky's gradient is worked out at the dome's
+/// vertices; only the sun is left to the pixels near it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -49,12 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifdef SKY
         out vec3 fragToEye;
-        #endif
-        #ifdef LIT
-        out vec3 fragLight;
-        out vec4 fragRim;
-        #endif
-        #ifndef SKY
+        #else
         out float fragFog;
         #endif
         void main()
@@ -62,23 +59,6 @@ internal sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #ifdef SKY
             fragToEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
-        #endif
-        #ifdef LIT
-            // Sun and hemisphere ambient hang on the normal alone, so on the flat faces that fill the
-            // window they are the same at every pixel (on curved ones, blended between the vertices).
-            // Hemisphere ambient: faces turned up get the sky, faces turned down the darker ground.
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float up = 0.5 + 0.5 * n.y;
-            fragLight = ambientColor * mix(0.65, 1.15, up) + sunColor * (0.9 * max(dot(n, -sunDirection), 0.0));
-            // For the rim: the normal's share of the way to the eye, and that way. Across a flat face
-            // both run straight, so the pixels get them exact, and the facing is one over the other's length.
-            vec3 toEye = viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragRim = vec4(dot(n, toEye), toEye);
-        #endif
-        #ifdef TEXTURED
-            fragTexCoord = vertexTexCoord;
-        #endif
-        #ifdef SKY
             // The sky dome (a unit sphere round the eye): the horizon is the fog colour, deepening to the
             // zenith, with a lighter haze just above the horizon.
             float up = clamp(normalize(vertexPosition).y, -1.0, 1.0);
@@ -89,11 +69,29 @@ internal sealed unsafe class LitShader : IDisposable
                 : mix(haze, skyColor * 0.86, smoothstep(0.0, 0.25, -up));
             fragColor = vec4(sky, 1.0);
         #else
-            fragColor = vertexColor * colDiffuse;
+            vec4 base = vertexColor * colDiffuse;
+        #ifdef LIT
+            // Sun, hemisphere ambient (faces turned up get the sky, faces turned down the darker ground)
+            // and a little rim light that brightens faces seen edge-on, so silhouettes stand off the
+            // background.
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 toEye = normalize(viewPosition - (matModel * vec4(vertexPosition, 1.0)).xyz);
+            float facing = max(dot(n, toEye), 0.0);
+            float rim = (1.0 - facing) * (1.0 - facing);
+            vec3 light = ambientColor * mix(0.65, 1.15, 0.5 + 0.5 * n.y)
+                + sunColor * (0.9 * max(dot(n, -sunDirection), 0.0))
+                + (sunColor + skyColor) * (0.06 * rim);
+            base.rgb *= light;
+        #endif
             // Eye distance is the clip w of a perspective view: fog for free. It eases in, so the near
             // town stays crisp and the far end melts into the haze at the horizon.
             float f = clamp((gl_Position.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             fragFog = f * (2.0 - f) * 0.82;
+            // What is left to the pixel is the texture and the haze: colour * texel * (1 - fog) + sky * fog.
+            fragColor = vec4(base.rgb * (1.0 - fragFog), base.a);
+        #endif
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
         #endif
         }
         """;
@@ -106,17 +104,12 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifdef SKY
         in vec3 fragToEye;
-        #endif
-        #ifdef LIT
-        in vec3 fragLight;
-        in vec4 fragRim;
-        #endif
-        #ifndef SKY
-        in float fragFog;
-        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        #else
+        in float fragFog;
         uniform vec3 skyColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -136,15 +129,7 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             vec4 base = fragColor;
         #endif
-        #ifdef LIT
-            // The rim term brightens faces seen edge-on so silhouettes stand off the background.
-            float facing = max(fragRim.x * inversesqrt(dot(fragRim.yzw, fragRim.yzw)), 0.0);
-            float rim = (1.0 - facing) * (1.0 - facing);
-            vec3 lit = base.rgb * (fragLight + (sunColor + skyColor) * (0.06 * rim));
-        #else
-            vec3 lit = base.rgb;
-        #endif
-            finalColor = vec4(mix(lit, skyColor, fragFog), base.a);
+            finalColor = vec4(base.rgb + skyColor * fragFog, base.a);
         #endif
         }
         """;

@@ -1,17 +1,20 @@
 using System.Numerics;
-using Raylib_cs;
 using SchoolDay.Engine.Rendering;
 
 namespace SchoolDay.Desktop.Rendering;
 
 /// <summary>
-/// The members of a merged static chunk drawn near to far, by rewriting the order of their index
-/// ranges when the eye has moved. A chunk holds one cell's walls, or one cell's floors, all of a room
-/// and the rooms behind it: in the order they were merged, the far rooms' walls were shaded first and
-/// then painted over by the near wall, two to four times over the window in the house. The chunks
-/// themselves go near to far by their nearest member.
+/// Which members of a merged static chunk are drawn, and in which order: those in view, near to far.
+/// A chunk holds one cell's walls, or one cell's floors: all of a room and the rooms behind it, and
+/// behind the eye. Drawn whole and in the order they were merged, the far rooms' walls were shaded first
+/// and then painted over by the near wall, two to four times over the window in the house, and every
+/// wall behind the eye still went through the vertex stage and the clipper, which the software driver
+/// runs on the drawing thread. The index buffer the GPU draws from holds only the members in view,
+/// near to far; it is composed again from the merged layout when the set in view changes, or when the
+/// eye has moved far enough to change which member hides which. The chunks themselves go near to far by
+/// their nearest member in view.
 /// </summary>
-internal sealed unsafe class MemberOrder
+internal sealed class MemberOrder
 {
     /// <summary>How far the eye moves before the members are sorted again: closer moves rarely change which wall hides which.</summary>
     public const float Resort = 0.5f;
@@ -19,78 +22,82 @@ internal sealed unsafe class MemberOrder
     private readonly int[] starts;
     private readonly Bounds[] bounds;
     private readonly float[] distances;
+    private readonly bool[] visible;
     private int[] order;
     private int[] next;
     private readonly Comparison<int> nearFirst;
     private Vector3 sortedFrom;
     private bool sorted;
+    private bool composed;
 
     public MemberOrder(int[] starts, Bounds[] bounds)
     {
         this.starts = starts;
         this.bounds = bounds;
         distances = new float[bounds.Length];
+        visible = new bool[bounds.Length];
         order = new int[bounds.Length];
         next = new int[bounds.Length];
         for (var i = 0; i < order.Length; i++) order[i] = i;
         nearFirst = (a, b) => distances[a] != distances[b] ? distances[a].CompareTo(distances[b]) : a.CompareTo(b);
     }
 
-    /// <summary>Members in the order the index buffer holds them, by their place at merge time.</summary>
+    /// <summary>All members by their place at merge time, near to far as last sorted.</summary>
     public ReadOnlySpan<int> Order => order;
 
-    /// <summary>Times the order was rewritten.</summary>
-    public int Rewrites { get; private set; }
+    /// <summary>Members in view at the last <see cref="Update"/>.</summary>
+    public int VisibleCount { get; private set; }
 
     /// <summary>
-    /// The squared distance from the eye to the nearest member; when the eye has moved far enough since
-    /// the last sort, the members near to far in <see cref="Order"/> (ties keep the merge order, so
-    /// coplanar members never swap at one spot). True when the order changed: then the index buffer
-    /// must be rewritten with <see cref="Rewrite"/>.
+    /// Find the members in view and, when the eye has moved far enough since the last sort, sort them
+    /// near to far (ties keep the merge order, so coplanar members never swap at one spot).
+    /// <paramref name="nearest"/> is the squared distance from the eye to the nearest member in view.
+    /// True when what is drawn changed (the members in view or their order): then the indices to draw
+    /// must be made again with <see cref="Compose"/>.
     /// </summary>
-    public bool Update(Vector3 eye, out float nearest)
+    public bool Update(Vector3 eye, in Frustum frustum, out float nearest)
     {
         nearest = float.MaxValue;
+        var changed = !composed;
+        var count = 0;
         for (var i = 0; i < bounds.Length; i++)
         {
+            var seen = frustum.Intersects(bounds[i]);
+            changed |= seen != visible[i];
+            visible[i] = seen;
             var d = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds[i].Min, bounds[i].Max), eye);
             distances[i] = d;
+            if (!seen) continue;
+            count++;
             if (d < nearest) nearest = d;
         }
-        if (bounds.Length < 2 || (sorted && Vector3.DistanceSquared(eye, sortedFrom) < Resort * Resort)) return false;
+        VisibleCount = count;
+        if (bounds.Length < 2 || (sorted && Vector3.DistanceSquared(eye, sortedFrom) < Resort * Resort)) return changed;
         sorted = true;
         sortedFrom = eye;
         for (var i = 0; i < next.Length; i++) next[i] = i;
         Array.Sort(next, nearFirst);
-        if (next.AsSpan().SequenceEqual(order)) return false;
+        if (next.AsSpan().SequenceEqual(order)) return changed;
         (order, next) = (next, order);
-        Rewrites++;
         return true;
     }
 
     /// <summary>
-    /// Rewrite <paramref name="indices"/>, laid out in the order before the last <see cref="Update"/>,
-    /// into <see cref="Order"/>; <paramref name="scratch"/> holds the old layout meanwhile.
+    /// The indices to draw: the ranges of the members in view, in <see cref="Order"/>, taken from
+    /// <paramref name="merged"/> (the chunk's indices as merged) into <paramref name="scratch"/>.
     /// </summary>
-    public void Rewrite(Span<ushort> indices, ref ushort[] scratch)
+    public ReadOnlySpan<ushort> Compose(ReadOnlySpan<ushort> merged, ref ushort[] scratch)
     {
-        var previous = next;
-        if (scratch.Length < indices.Length) scratch = new ushort[indices.Length];
-        indices.CopyTo(scratch);
-        // Where each member's range sits in the old layout.
-        var at = distances.Length <= 256 ? stackalloc int[distances.Length] : new int[distances.Length];
+        composed = true;
+        if (scratch.Length < merged.Length) scratch = new ushort[merged.Length];
         var p = 0;
-        foreach (var m in previous)
-        {
-            at[m] = p;
-            p += starts[m + 1] - starts[m];
-        }
-        p = 0;
         foreach (var m in order)
         {
+            if (!visible[m]) continue;
             var n = starts[m + 1] - starts[m];
-            scratch.AsSpan(at[m], n).CopyTo(indices[p..]);
+            merged.Slice(starts[m], n).CopyTo(scratch.AsSpan(p));
             p += n;
         }
+        return scratch.AsSpan(0, p);
     }
 }

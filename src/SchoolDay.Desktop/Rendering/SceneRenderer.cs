@@ -168,16 +168,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 if (c.Gpu is null && c.Members.Count > 0) c.Gpu = GpuMesh.Upload(c.Merge());
-                if (c.Gpu is not null) visibleChunks.Add((c, ChunkOrder(c, eye), visibleChunks.Count));
+                if (c.Gpu is null) continue;
+                var order = ChunkOrder(c, eye);
+                if (c.Parts!.VisibleCount == 0) culled++;
+                else visibleChunks.Add((c, order, visibleChunks.Count));
             }
         }
         visibleChunks.Sort(ChunksNearToFar);
         foreach (var (c, _, _) in visibleChunks)
         {
             SetMaterial(Color.White, c.Key.Texture, c.Key.Unlit);
-            Raylib.DrawMesh(c.Gpu!.Mesh, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(c.Gpu!.DrawnMesh, material, Matrix4x4.Identity);
             calls++;
-            triangles += c.Gpu.Mesh.TriangleCount;
+            triangles += c.Gpu.DrawnTriangles;
         }
         var t2 = Stopwatch.GetTimestamp();
         small.Draw(setBatchMaterial);
@@ -329,18 +332,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Near to far by a chunk's nearest member, with its members near to far within it; a chunk far
-    /// wider than a cell (the ground under everything) goes after all others, since whatever stands on
-    /// it hides it.
+    /// Near to far by a chunk's nearest member in view, with its members in view near to far within it;
+    /// a chunk far wider than a cell (the ground under everything) goes after all others, since whatever
+    /// stands on it hides it.
     /// </summary>
     private float ChunkOrder(StaticBatch.Chunk c, Vector3 eye)
     {
         var parts = c.Parts!;
-        if (parts.Update(eye, out var d))
-        {
-            parts.Rewrite(c.Gpu!.Indices, ref indexScratch);
-            c.Gpu.UploadIndices();
-        }
+        if (parts.Update(eye, frustum, out var d)) c.Gpu!.UploadIndices(parts.Compose(c.Gpu.Indices, ref indexScratch));
         var b = c.Bounds;
         if (b.Size.X > 2 * StaticBatch.CellSize || b.Size.Z > 2 * StaticBatch.CellSize) d += 1e9f;
         return d;

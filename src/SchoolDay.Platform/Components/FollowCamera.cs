@@ -49,6 +49,12 @@ public sealed class FollowCamera : Component
     /// <summary>How quickly the camera closes on its place, per second.</summary>
     public float Smoothing { get; set; } = 6f;
 
+    /// <summary>
+    /// The least it stays behind the target, horizontally, while the target backs towards it: easing
+    /// after a reversing car would bring it in until the car's tail filled the picture. 0 lets it ease in.
+    /// </summary>
+    public float MinDistance { get; set; }
+
     /// <summary>How quickly it swings round behind the target, per second; 0 keeps its heading.</summary>
     public float YawSmoothing { get; set; } = 2.5f;
 
@@ -147,6 +153,8 @@ public sealed class FollowCamera : Component
         // It eases after the point it follows and stands its full distance behind that: swinging round,
         // it goes round the target rather than cutting in across to its new place, into a turning car.
         followed = placed ? Vector3.Lerp(followed, tt.Position, 1f - MathF.Exp(-Smoothing * dt)) : tt.Position;
+        var ahead = Vector3.Dot(followed - tt.Position, back) - (Distance - MathF.Min(MinDistance, Distance));
+        if (MinDistance > 0f && ahead > 0f) followed -= back * ahead;
         var pos = followed - back * Distance + new Vector3(0f, Height, 0f);
 
         var way = pos - pivot;

@@ -31,6 +31,14 @@ public sealed class DirTrail : Behaviour
     /// </summary>
     public float Lead { get; set; }
 
+    /// <summary>
+    /// Seconds of the traveller's speed added to <see cref="Lead"/>: a car coming fast needs the turn shown
+    /// while it can still react and brake for it, so the faster it comes the earlier the arrow turns.
+    /// </summary>
+    public float LeadTime { get; set; }
+
+    private float lead;
+
     /// <summary>Nearer than this to a point, she is on it, whichever way she came.</summary>
     public const float OnPoint = 0.5f;
 
@@ -43,6 +51,8 @@ public sealed class DirTrail : Behaviour
         if (Points.Count == 0 || Traveller() is not { } who) return;
         var at = who.Transform.Position;
         start ??= at;
+        var v = who.GetComponent<Engine.Physics.RigidBody>()?.Velocity ?? Vector3.Zero;
+        lead = Lead + new Vector2(v.X, v.Z).Length() * LeadTime;
         // Turned back to a point she strayed from: it holds until she is near it again.
         if (heldBack && Vector2.Distance(Flat(at), Flat(Points[current].Transform.Position)) <= StrayDistance) heldBack = false;
         // Several points may lie behind her at once (she came in through another door): take them all.
@@ -141,7 +151,7 @@ public sealed class DirTrail : Behaviour
         var aside = MathF.Abs(d.X * way.Y - d.Y * way.X);
         if (aside > Reach) return false;
         if (along >= 0f) return true;
-        return Lead > 0f && along >= -Lead && i + 1 < Points.Count && InSight(i + 1, at);
+        return lead > 0f && along >= -lead && i + 1 < Points.Count && InSight(i + 1, at);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
