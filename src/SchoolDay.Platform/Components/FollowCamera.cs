@@ -88,6 +88,17 @@ public sealed class FollowCamera : Component
     public float MaxPitch { get; set; } = 90f;
 
     /// <summary>
+    /// Pressed in, whether it looks only as steeply as keeps what it looks at (her chest) inside the lower
+    /// edge of its picture, rather than straight at it: close behind her it then shows the way ahead of
+    /// her, not the floor round her feet. Never less steep than it looks unpressed, never more than
+    /// <see cref="MaxPitch"/>.
+    /// </summary>
+    public bool LookAheadWhenPressed { get; set; }
+
+    /// <summary>How far inside the picture's lower edge <see cref="LookAheadWhenPressed"/> keeps what it looks at, degrees.</summary>
+    public const float PictureMargin = 12f;
+
+    /// <summary>
     /// Looking along <paramref name="look"/>, never more than <paramref name="maxPitch"/> degrees down;
     /// right over what it looks at, the heading <paramref name="yaw"/> keeps the picture the right way round.
     /// </summary>
@@ -128,6 +139,15 @@ public sealed class FollowCamera : Component
         var turn = input.LookAxes.X * DragDegrees;
         if (input.TouchCount == 1 && input.Touches[0].Phase == Engine.Input.TouchPhase.Moved) turn += input.Touches[0].DeltaPosition.X * DragDegrees;
         return turn;
+    }
+
+    private float PitchLimit(Vector3 pos, Vector3 pivot, float full)
+    {
+        if (!LookAheadWhenPressed || reach >= full - 1e-3f || Owner.GetComponent<Engine.Rendering.Camera>() is not { } camera) return MaxPitch;
+        var to = pivot - pos;
+        var down = MathF.Atan2(-to.Y, MathF.Max(new Vector2(to.X, to.Z).Length(), 1e-3f)) * MathUtil.Rad2Deg;
+        var unpressed = MathF.Atan2(Height - LookHeight, MathF.Max(Distance, 1e-3f)) * MathUtil.Rad2Deg;
+        return Math.Clamp(down - (camera.FieldOfView / 2 - PictureMargin), unpressed, MaxPitch);
     }
 
     /// <summary>Snap to the place behind the target in the next frame.</summary>
@@ -175,7 +195,7 @@ public sealed class FollowCamera : Component
         }
 
         Transform.Position = pos;
-        Transform.Rotation = Facing(lookAt - pos, yaw, MaxPitch);
+        Transform.Rotation = Facing(lookAt - pos, yaw, PitchLimit(pos, pivot, full));
         placed = true;
     }
 }
