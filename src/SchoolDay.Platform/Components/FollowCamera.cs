@@ -49,6 +49,12 @@ public sealed class FollowCamera : Component
     /// <summary>How quickly the camera closes on its place, per second.</summary>
     public float Smoothing { get; set; } = 6f;
 
+    /// <summary>
+    /// The least it stays behind the target, horizontally, while the target backs towards it: easing
+    /// after a reversing car would bring it in until the car's tail filled the picture. 0 lets it ease in.
+    /// </summary>
+    public float MinDistance { get; set; }
+
     /// <summary>How quickly it swings round behind the target, per second; 0 keeps its heading.</summary>
     public float YawSmoothing { get; set; } = 2.5f;
 
@@ -80,6 +86,17 @@ public sealed class FollowCamera : Component
     /// her still in the lower part of the picture.
     /// </summary>
     public float MaxPitch { get; set; } = 90f;
+
+    /// <summary>
+    /// Pressed in, whether it looks only as steeply as keeps what it looks at (her chest) inside the lower
+    /// edge of its picture, rather than straight at it: close behind her it then shows the way ahead of
+    /// her, not the floor round her feet. Never less steep than it looks unpressed, never more than
+    /// <see cref="MaxPitch"/>.
+    /// </summary>
+    public bool LookAheadWhenPressed { get; set; }
+
+    /// <summary>How far inside the picture's lower edge <see cref="LookAheadWhenPressed"/> keeps what it looks at, degrees.</summary>
+    public const float PictureMargin = 12f;
 
     /// <summary>
     /// Looking along <paramref name="look"/>, never more than <paramref name="maxPitch"/> degrees down;
@@ -124,6 +141,15 @@ public sealed class FollowCamera : Component
         return turn;
     }
 
+    private float PitchLimit(Vector3 pos, Vector3 pivot, float full)
+    {
+        if (!LookAheadWhenPressed || reach >= full - 1e-3f || Owner.GetComponent<Engine.Rendering.Camera>() is not { } camera) return MaxPitch;
+        var to = pivot - pos;
+        var down = MathF.Atan2(-to.Y, MathF.Max(new Vector2(to.X, to.Z).Length(), 1e-3f)) * MathUtil.Rad2Deg;
+        var unpressed = MathF.Atan2(Height - LookHeight, MathF.Max(Distance, 1e-3f)) * MathUtil.Rad2Deg;
+        return Math.Clamp(down - (camera.FieldOfView / 2 - PictureMargin), unpressed, MaxPitch);
+    }
+
     /// <summary>Snap to the place behind the target in the next frame.</summary>
     public void Snap() => placed = false;
 
@@ -147,6 +173,8 @@ public sealed class FollowCamera : Component
         // It eases after the point it follows and stands its full distance behind that: swinging round,
         // it goes round the target rather than cutting in across to its new place, into a turning car.
         followed = placed ? Vector3.Lerp(followed, tt.Position, 1f - MathF.Exp(-Smoothing * dt)) : tt.Position;
+        var ahead = Vector3.Dot(followed - tt.Position, back) - (Distance - MathF.Min(MinDistance, Distance));
+        if (MinDistance > 0f && ahead > 0f) followed -= back * ahead;
         var pos = followed - back * Distance + new Vector3(0f, Height, 0f);
 
         var way = pos - pivot;
@@ -167,7 +195,7 @@ public sealed class FollowCamera : Component
         }
 
         Transform.Position = pos;
-        Transform.Rotation = Facing(lookAt - pos, yaw, MaxPitch);
+        Transform.Rotation = Facing(lookAt - pos, yaw, PitchLimit(pos, pivot, full));
         placed = true;
     }
 }

@@ -163,6 +163,36 @@ public class PlatformComponentTests
         Assert.True(Vector3.Dot(cam.Transform.Forward, toCar) > MathF.Cos(25f * MathUtil.Deg2Rad), $"from {cam.Transform.Position} it looks along {cam.Transform.Forward}, away from the car");
     }
 
+    [Theory]
+    [InlineData(0f, 4.2f)]
+    [InlineData(5f, 5f)]
+    public void Backing_up_the_car_comes_no_nearer_the_chase_camera_than_its_least_distance(float least, float nearestAllowed)
+    {
+        SceneObject car = null!;
+        FollowCamera cam = null!;
+        var game = PlatformGame.Start(s =>
+        {
+            car = s.Create("Car");
+            cam = (FollowCamera)s.Create("Camera").AddComponent(new FollowCamera { Distance = 5f, MinDistance = least, Height = 2f, Smoothing = 6f, YawSmoothing = 3f });
+            cam.Target = car;
+        });
+        game.Frames(1);
+        var nearest = float.MaxValue;
+        // Reversing at the car's top reverse speed, then on forwards again.
+        for (var i = 0; i < 180; i++)
+        {
+            car.Transform.Position += new Vector3(0f, 0f, i < 120 ? -6f / 60 : 10f / 60);
+            game.Frames(1);
+            var gap = cam.Transform.Position - car.Transform.Position;
+            nearest = MathF.Min(nearest, new Vector2(gap.X, gap.Z).Length());
+        }
+        if (least > 0f) Assert.True(nearest >= nearestAllowed - 0.01f, $"it came within {nearest:0.00} m of the reversing car");
+        else Assert.True(nearest < nearestAllowed, $"easing after it, it should come in to under {nearestAllowed} m, came to {nearest:0.00} m");
+        // Going forwards it still eases after the car, out beyond its distance.
+        var behind = cam.Transform.Position - car.Transform.Position;
+        Assert.True(new Vector2(behind.X, behind.Z).Length() > 5.5f, $"driving on it rides {behind} from the car");
+    }
+
     [Fact]
     public void The_walking_camera_keeps_its_heading_while_she_turns_turns_with_a_drag_and_eases_back_out_after_a_wall()
     {

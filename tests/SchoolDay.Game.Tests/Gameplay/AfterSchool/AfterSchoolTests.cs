@@ -286,8 +286,10 @@ public class AfterSchoolTests
     {
         var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var follow = g.Context.PlayerCamera.GetComponent<FollowCamera>()!;
+        var onFoot = follow.Height;
         g.Goto("Trolly");
         g.Seconds(4.2);
+        Assert.True(follow.Height > onFoot, "pushing the trolley the camera rides no higher than on foot");
         var player = g.Player;
         // Turned to push the trolley towards the camera, the way a player holding S goes.
         var start = player.Transform.Position;
@@ -307,7 +309,11 @@ public class AfterSchoolTests
         g.Goto("Bill1");
         g.Seconds(2.1);
         Assert.Equal(0f, follow.YawSmoothing);
+        var walking = g.Find<CameraLimitsWhileActive>();
         Assert.Equal(GameplayFrame.WalkingMaxPitch, follow.MaxPitch);
+        Assert.Equal(walking.MaxLift, follow.MaxLift);
+        Assert.True(follow.LookAheadWhenPressed);
+        Assert.Equal(onFoot, follow.Height);
         Assert.False(g.Heroine.GetComponent<PlayerWalker>()!.KeepWayWhileHeld);
     }
 
@@ -336,6 +342,41 @@ public class AfterSchoolTests
         Assert.True(player.Transform.Position.Z < -3f, $"she stopped at {player.Transform.Position}, short of the wall");
         Push(Engine.Input.Key.S, 3);
         Assert.True(steepest <= 41f, $"the camera looked {steepest:0} degrees down");
+    }
+
+    [Fact]
+    public void Walking_in_along_the_front_wall_to_the_trolleys_the_camera_looks_ahead_of_her_not_down_on_her()
+    {
+        var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
+        var camera = g.Context.PlayerCamera.GetComponent<Camera>()!;
+        var player = g.Player;
+        // Inside, beside the door, facing into the shop: the front wall close behind her and the camera.
+        var spot = g.Town.Market.TrolleySpot.Transform.Position;
+        player.Transform.Position = new Vector3(spot.X - 1f, spot.Y, Scenes.Places.TownLayout.Market.Min.Z + 2.5f);
+        player.Transform.Rotation = Quaternion.Identity;
+        g.Context.PlayerCamera.GetComponent<FollowCamera>()!.Snap();
+        var steepest = 0f;
+        var faults = new List<string>();
+        void Walk(Engine.Input.Key key, double seconds)
+        {
+            g.Game.Input.SetKey(key, true);
+            for (var i = 0; i < seconds * 60; i++)
+            {
+                g.Frames(1);
+                // Backed right up to the wall it can only look down on her; a step or more off it, ahead.
+                var gap = camera.Transform.Position - player.Transform.Position;
+                if (new Vector2(gap.X, gap.Z).Length() >= 1.2f) steepest = MathF.Max(steepest, CameraView.Pitch(camera));
+                if (i % 10 == 0) faults.AddRange(CameraView.Faults(g).Select(f => $"{f}, looking {CameraView.Pitch(camera):0} degrees down"));
+            }
+            g.Game.Input.SetKey(key, false);
+            g.Frames(1);
+        }
+        // Back against the wall, along it to the parked trolleys, and on to the one she takes.
+        Walk(Engine.Input.Key.S, 1);
+        Walk(Engine.Input.Key.D, 1);
+        Walk(Engine.Input.Key.W, 1);
+        Assert.True(steepest <= 45.5f, $"the camera looked {steepest:0} degrees down");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(5)));
     }
 
     [Fact]

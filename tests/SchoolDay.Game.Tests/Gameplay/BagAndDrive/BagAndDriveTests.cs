@@ -4,6 +4,7 @@ using SchoolDay.Engine.Input;
 using SchoolDay.Engine.Physics;
 using SchoolDay.Engine.Rendering;
 using SchoolDay.Game.Missions;
+using SchoolDay.Game.Scenes.Places;
 using SchoolDay.Game.Tests.Ads;
 
 namespace SchoolDay.Game.Tests.Gameplay.BagAndDrive;
@@ -160,37 +161,44 @@ public class BagAndDriveTests
     }
 
     /// <summary>
-    /// Along the near lane to the school the arrow points down the road, never across the fence, until
-    /// the gate is beside the car; there it turns to a point through the gate's opening.
+    /// Along the near lane to the school the arrow points down the road and then leans in to the gate's
+    /// mouth at the kerb from some 20 m back, so a driver can brake for the turn; it never points across
+    /// the fence, and once the gate is beside the car it turns through the gate's opening.
     /// </summary>
     [Fact]
-    public void On_the_way_to_the_gate_the_arrow_leads_along_the_road_first_and_through_the_gate_at_it()
+    public void On_the_way_to_the_gate_the_arrow_leans_in_to_it_early_and_never_points_across_the_fence()
     {
         var t = ReachCar();
         t.Click(t.Script<Car_Control>().CarButton);
         t.Seconds(3.2);
         var car = t.Script<Car_Control>().Car;
         var gate = t.Town.School.GateZone.Transform.Position;
+        float? leaned = null;
         float? turned = null;
-        // At 6 m/s, as she would come to the turn, so the gate has swung open as she meets it.
         for (var x = gate.X - 40f; x <= gate.X && turned is null; x += 0.1f)
         {
             car.Transform.Position = new Vector3(x, 0f, Scenes.Gameplay.BagAndDrive.BagAndDriveMission.GateLaneZ);
             car.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
             t.Frames(1);
             var dir = t.Active("Dir")!.Transform.Position;
+            var at = car.Transform.Position;
             if (dir.Z > gate.Z)
             {
-                Assert.True(dir.Z > gate.Z + 2f && MathF.Abs(dir.X - gate.X) < 2f, $"at x {x} the arrow points at {dir}");
+                // Where the way to it meets the fence's line: inside the opening, clear of the pillars.
+                var across = at.X + (dir.X - at.X) * (gate.Z - at.Z) / (dir.Z - at.Z);
+                Assert.True(MathF.Abs(across - gate.X) < TownLayout.SchoolGateWidth / 2, $"at x {x} the arrow points across the fence at {dir}");
                 turned = x;
                 break;
             }
-            var off = MathF.Abs(MathF.Atan2(dir.Z - car.Transform.Position.Z, dir.X - x)) * MathUtil.Rad2Deg;
-            Assert.True(off < 20f, $"at x {x} the arrow points {off:0} degrees off the road, at {dir}");
+            var off = MathF.Atan2(dir.Z - at.Z, dir.X - x) * MathUtil.Rad2Deg;
+            Assert.True(off > -1f && off < 60f, $"at x {x} the arrow points {off:0} degrees off the road, at {dir}");
+            if (off > 5f) leaned ??= x;
         }
-        // In time for a turn of the car's full lock, and not before the gate is beside it.
+        Assert.NotNull(leaned);
+        Assert.True(leaned.Value < gate.X - 15f, $"the arrow leaned in to the gate only at x {leaned.Value}, the gate's middle at {gate.X}");
+        // Through the gate in time for a turn of the car's full lock, and not before the gate is beside it.
         Assert.NotNull(turned);
-        Assert.True(turned.Value > gate.X - 8f && turned.Value < gate.X - 4f, $"the arrow turned for the gate at x {turned.Value}, the gate's middle at {gate.X}");
+        Assert.True(turned.Value > gate.X - 8f && turned.Value < gate.X - 3f, $"the arrow turned through the gate at x {turned.Value}, the gate's middle at {gate.X}");
     }
 
     private static GameplayHarness ReachCar()

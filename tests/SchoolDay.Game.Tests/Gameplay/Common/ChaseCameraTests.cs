@@ -41,6 +41,24 @@ public class ChaseCameraTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(5)));
     }
 
+    [Fact]
+    public void Backing_the_car_up_its_tail_comes_no_nearer_the_camera()
+    {
+        var g = ToSchool();
+        var car = g.Context.Car;
+        g.Game.Input.SetKey(Key.S, true);
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 150; i++)
+        {
+            g.Frames(1);
+            var gap = Camera.Current(g.Game)!.Transform.Position - car.Transform.Position;
+            nearest = MathF.Min(nearest, new Vector2(gap.X, gap.Z).Length());
+        }
+        g.Game.Input.SetKey(Key.S, false);
+        Assert.True(car.GetComponent<VehicleController>()!.Speed < -3f, "the car did not back up");
+        Assert.True(nearest > MissionKit.ChaseDistance - 0.05f, $"backing up, the camera came within {nearest:0.00} m of the car's middle");
+    }
+
     private static GameplayHarness ToSchool()
     {
         var g = GameplayHarness.AtMission(MissionCatalogue.BagAndDrive.Index);

@@ -49,6 +49,7 @@ public static class AfterSchoolMission
         var (market, marketCheckpoint, marketDirs) = Market(ctx, town, group, canvas, kit);
 
         group.AddComponent(new ChainLock { FirstCheckpoints = [keyCheckpoint, marketCheckpoint] });
+        group.AddComponent(new CameraLimitsWhileActive { Camera = ctx.PlayerCamera.GetComponent<FollowCamera>() });
         group.AddComponent(new NearestDir { Chains = [(keyCheckpoint, keyDirs), (marketCheckpoint, marketDirs)] });
         Arrow(scene, group, forCar: true);
         return (key, market);
@@ -137,7 +138,7 @@ public static class AfterSchoolMission
         second.Name = "FoodCheckpoint";
         second.SetActive(false);
         var counter = m.CashCounterSpot.Transform.Position;
-        var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2f), Aqua);
+        var (third, thirdDirs) = TrailedCheckpoint(scene, group, "Bill", counter, new Vector3(1.6f, 2f, 2.6f), Aqua);
         third.Name = "CashCounterCheckpoint";
         third.SetActive(false);
         ReachOut(second);
@@ -199,8 +200,12 @@ public static class AfterSchoolMission
     /// <summary>The pushed trolley's basket as a box: its width, its height over the wheels, its length back to her hands.</summary>
     public static readonly Vector3 TrolleyBasket = new(0.56f, 0.7f, 0.925f);
 
-    /// <summary>How far out into the aisle the food's and the till's checkpoints reach past their rings, m.</summary>
-    public const float AisleReach = 0.8f;
+    /// <summary>
+    /// How far out into the aisle the food's and the till's checkpoints reach past their rings, m: she
+    /// pushing the trolley by the ring a step out meets it (from the low camera behind her how far a ring
+    /// on the floor is to her side is hard to judge).
+    /// </summary>
+    public const float AisleReach = 1.4f;
 
     /// <summary>
     /// The food's and the till's checkpoints reach from the shelf's or the till's face (their rings' west

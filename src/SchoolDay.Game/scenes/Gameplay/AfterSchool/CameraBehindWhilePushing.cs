@@ -4,14 +4,15 @@ namespace SchoolDay.Game.Scenes.Gameplay.AfterSchool;
 
 /// <summary>
 /// While she pushes the trolley, the walking camera swings round behind her as she turns, so that the
-/// trolley goes ahead of her into the picture and never shows her face over it; the walking input she
+/// trolley goes ahead of her into the picture and never shows her face over it, and rides higher, so that
+/// how far off a shelf, a ring on the floor or the till is reads over the trolley; the walking input she
 /// holds keeps its way while it swings (<see cref="PlayerWalker.KeepWayWhileHeld"/>). Pressed in by a
 /// wall behind her, it looks no steeper than <see cref="MaxPitch"/> and rises less, looking on over the
 /// trolley rather than down into it. All of it goes back when she lets the trolley go.
 /// </summary>
 public sealed class CameraBehindWhilePushing : Behaviour
 {
-    private (float Yaw, float Pitch, float Lift)? kept;
+    private (float Yaw, float Pitch, float Lift, float Height)? kept;
     private PlayerWalker? walker;
 
     /// <summary>The walking camera.</summary>
@@ -26,10 +27,14 @@ public sealed class CameraBehindWhilePushing : Behaviour
     /// <summary>The most it rises over its place, pressed in by a wall, m.</summary>
     public float MaxLift { get; set; } = 0.6f;
 
+    /// <summary>How much higher than on foot it rides, m.</summary>
+    public float Raise { get; set; } = 0.7f;
+
     protected override void OnEnabled()
     {
         if (Camera is null || kept is not null) return;
-        kept = (Camera.YawSmoothing, Camera.MaxPitch, Camera.MaxLift);
+        kept = (Camera.YawSmoothing, Camera.MaxPitch, Camera.MaxLift, Camera.Height);
+        Camera.Height += Raise;
         Camera.YawSmoothing = Swing;
         Camera.MaxPitch = MaxPitch;
         Camera.MaxLift = MaxLift;
@@ -40,7 +45,7 @@ public sealed class CameraBehindWhilePushing : Behaviour
     protected override void OnDisabled()
     {
         if (Camera is null || kept is not { } k) return;
-        (Camera.YawSmoothing, Camera.MaxPitch, Camera.MaxLift) = k;
+        (Camera.YawSmoothing, Camera.MaxPitch, Camera.MaxLift, Camera.Height) = k;
         kept = null;
         if (walker is not null) walker.KeepWayWhileHeld = false;
         walker = null;

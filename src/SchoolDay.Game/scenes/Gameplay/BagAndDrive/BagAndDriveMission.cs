@@ -31,6 +31,15 @@ public static class BagAndDriveMission
     /// <summary>The middle of the road's lane on the school's side, where the car comes along to the gate.</summary>
     public const float GateLaneZ = TownLayout.MainRoadZ + TownLayout.RoadWidth / 4;
 
+    /// <summary>In front of the gate on the road, by the kerb, a little to its far side (x along the road, y across it from the gate's middle).</summary>
+    public static readonly Vector2 GateMouth = new(0.5f, -2.5f);
+
+    /// <summary>Just inside the gate, clear of its pillars, where the bay comes in sight on the left.</summary>
+    public static readonly Vector2 GateInside = new(1f, 3.5f);
+
+    /// <summary>How far before the gate the road sign stands beside the road, m: seen from the car long before the gate is.</summary>
+    public const float SignBeforeGate = 28f;
+
     /// <summary>A car's destination: its parking place, roomy enough to stop in at speed.</summary>
     private static readonly Vector3 BaySize = new(7f, 3f, 5f);
 
@@ -66,19 +75,18 @@ public static class BagAndDriveMission
 
         var schoolBay = CarBay(scene, group, "car1", school.CarPark.Transform.Position, BaySize, school.CarPark.Transform.Rotation, active: false);
         schoolBay.Name = "Third_triggerobject";
-        // Along the road's near lane to the point in front of the gate, on the road, so the arrow shows
-        // straight on (never across the fence) until the gate is beside the car; then straight through it.
+        // Along the road's near lane, then to the gate's mouth at the kerb, in sight from some 20 m back,
+        // so the arrow leans in while there is still room to brake; through the gate and straight on to
+        // the bay, which lies on the left just inside it.
         var gate = school.GateZone.Transform.Position;
         DriveTrail(scene, schoolBay, DriveReach,
             [
                 new Vector3(gate.X - 16f, gate.Y, GateLaneZ),
-                new Vector3(gate.X - 2f, gate.Y, GateLaneZ),
-                // A little to the far side of the middle, so the way there is clear of the near pillar (and
-                // the arrow turns) while there is still room for the car's tightest turn in.
-                gate + new Vector3(1.5f, 0, 6f),
-                school.CarStop.Transform.Position,
+                new Vector3(gate.X + GateMouth.X, gate.Y, gate.Z + GateMouth.Y),
+                new Vector3(gate.X + GateInside.X, gate.Y, gate.Z + GateInside.Y),
                 school.CarPark.Transform.Position,
             ]);
+        RoadSign(kit, group, new Vector3(gate.X - SignBeforeGate, 0f, gate.Z + 0.7f));
 
         var tableBag = home.TableBag;
         var key = CarriedProps.CarKey(kit, tableBag, new Vector3(0.3f, 0f, 0.05f), 30f);
@@ -111,6 +119,23 @@ public static class BagAndDriveMission
         drive.Arrow = arrow.Walking;
         drive.textnote = ctx.InstructionNote;
         return (bag, drive);
+    }
+
+    /// <summary>
+    /// A road sign on the verge before the gate, turned to the car coming from home: "&lt; SCHOOL" on a
+    /// blue board high on a post, so the turn is known before the gate itself shows side on.
+    /// </summary>
+    private static void RoadSign(PropKit kit, SceneObject group, Vector3 foot)
+    {
+        var sign = kit.Group("SchoolRoadSign", group, foot, -90f);
+        var grey = kit.Palette.Color("sign-post", "#8A9099");
+        kit.Box(sign, "Post", new Vector3(0f, 1.4f, -0.1f), new Vector3(0.12f, 2.8f, 0.12f), grey);
+        var post = kit.Scene.Create("PostCollider", sign);
+        post.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 2.8f, 0.2f), Center = new Vector3(0f, 1.4f, 0f) });
+        var words = kit.Sign(sign, "Words", new Vector3(0f, 3.1f, 0.04f), 0.8f, 0f, "< SCHOOL", Color.FromHex("#1E5AA8"), Color.White, Color.White);
+        var tex = ((MeshRenderer)words.Components[0]).Material!.Texture!;
+        kit.Box(sign, "Board", new Vector3(0f, 3.1f, 0f), new Vector3(0.8f * tex.Width / tex.Height + 0.16f, 0.96f, 0.06f), grey);
     }
 
     /// <summary>The car must carry a driving controller, switched off until the drive starts.</summary>

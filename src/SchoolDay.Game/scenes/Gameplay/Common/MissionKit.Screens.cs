@@ -132,12 +132,13 @@ internal static partial class MissionKit
     /// <summary>
     /// `Car_Camera`'s follow camera, the same on every drive: close behind and low over the car, so that
     /// how far the car is from a gate or a turn reads on the road beside it, looking down the road ahead,
-    /// and swinging in behind as the car turns.
+    /// and swinging in behind as the car turns; backing up, it keeps its distance.
     /// </summary>
     public static FollowCamera ChaseCamera(SceneObject car) => new()
     {
         Target = car,
         Distance = ChaseDistance,
+        MinDistance = ChaseDistance,
         Height = ChaseHeight,
         LookHeight = 1f,
         LookAhead = 6f,

@@ -30,6 +30,12 @@ internal static partial class MissionKit
     public const float DriveLead = 6f;
 
     /// <summary>
+    /// Seconds of the car's speed by which the arrow turns earlier still: a driver's reaction and the
+    /// brake from that speed, so from top speed the turn shows some 20 m further back.
+    /// </summary>
+    public const float DriveLeadTime = 1.25f;
+
+    /// <summary>
     /// How wide the open way to a point the car may drive for must be, each side of the line: a little
     /// more than half the car; the car turns in to a gate on an arc, wider of its pillars than the line.
     /// </summary>
@@ -145,7 +151,7 @@ internal static partial class MissionKit
         // A car needs a way as wide as the car to go straight for a point, looked along at its roof's height
         // so that the road it stands on and the kerbs it drives over do not count as in the way.
         var driving = travellers.Contains("Player2");
-        var trailer = new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, Lead = driving ? DriveLead : 0f };
+        var trailer = new DirTrail { Points = points, Reach = reach, TravellerTags = travellers, Lead = driving ? DriveLead : 0f, LeadTime = driving ? DriveLeadTime : 0f };
         if (driving)
         {
             trailer.SightRadius = CarSightRadius;
