@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Numerics;
 using Raylib_cs;
 
@@ -23,10 +22,13 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The printable ASCII glyphs every size starts with.</summary>
     internal static readonly int[] Basic = [.. Enumerable.Range(32, 95)];
 
-    /// <summary>Every character the font is drawn with: Latin-1 and a few signs of punctuation and arrows.</summary>
-    internal static readonly FrozenSet<int> Repertoire = FrozenSet.ToFrozenSet<int>(
+    /// <summary>
+    /// Every character the font is drawn with, sorted: Latin-1 and a few signs of punctuation and arrows.
+    /// A sorted array rather than a frozen set, whose assembly would be loaded (and kept resident) for it alone.
+    /// </summary>
+    internal static readonly int[] Repertoire =
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96),
-         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2264, 0x2265, 0x2713]);
+         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2264, 0x2265, 0x2713];
 
     private string? path;
     private readonly Font?[] fonts = new Font?[Buckets.Length];
@@ -61,7 +63,7 @@ internal sealed unsafe class FontSet : IDisposable
         foreach (var c in text)
         {
             if (c is >= ' ' and < (char)127) continue;
-            if (!Repertoire.Contains(c) || Array.BinarySearch(have, (int)c) >= 0 || (more?.Contains(c) ?? false)) continue;
+            if (Array.BinarySearch(Repertoire, (int)c) < 0 || Array.BinarySearch(have, (int)c) >= 0 || (more?.Contains(c) ?? false)) continue;
             (more ??= []).Add(c);
         }
         if (more is null) return null;

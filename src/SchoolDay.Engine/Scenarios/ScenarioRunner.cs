@@ -152,130 +152,116 @@ public sealed class ScenarioRunner : IRunController
         FailureText = Printable.Line(text);
     }
 
+    // Not an iterator itself: a command runs at once and hands back the frames it still takes. One state
+    // machine for every command was a method so large that compiling it again, optimised, was a
+    // noticeable share of the process's memory in the first seconds.
     private IEnumerable<bool> Execute(ScenarioCommand c, Game g)
     {
         var a = c.Args;
         if (script.Language.TryGet(c.Name, out _, out var added) && added is not null)
         {
-            foreach (var f in added(context!, c)) yield return f;
-            yield break;
+            return added(context!, c);
         }
         switch (c.Name)
         {
             case "wait":
-                foreach (var f in ScenarioSteps.Wait(g, a[0].Number)) yield return f;
-                break;
+                return ScenarioSteps.Wait(g, a[0].Number);
             case "frames":
-                for (var i = 0; i < (long)a[0].Number; i++) yield return true;
-                break;
+                return Frames((long)a[0].Number);
             case "wait-text":
-                foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => ScenarioScreen.TextShown(g, a[0].Text), $"the text \"{a[0].Text}\" within {a[1].Text} s", () => $"not shown ({ScenarioScreen.DescribeTexts(g)})")) yield return f;
-                break;
+                return ScenarioSteps.WaitUntil(g, a[1].Number, () => ScenarioScreen.TextShown(g, a[0].Text), $"the text \"{a[0].Text}\" within {a[1].Text} s", () => $"not shown ({ScenarioScreen.DescribeTexts(g)})");
             case "wait-log":
                 {
                     var from = g.Log.Count;
-                    foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => g.Log.Contains(a[0].Text, from), $"the log line \"{a[0].Text}\" within {a[1].Text} s", () => "not written")) yield return f;
-                    break;
+                    return ScenarioSteps.WaitUntil(g, a[1].Number, () => g.Log.Contains(a[0].Text, from), $"the log line \"{a[0].Text}\" within {a[1].Text} s", () => "not written");
                 }
             case "wait-scene":
                 {
                     var from = loadsBeforeFramedCommand;
                     var name = a[0].Text;
-                    foreach (var f in ScenarioSteps.WaitUntil(g, a[1].Number, () => loads.Skip(from).Any(l => l.Name == name), $"a load of scene {name} within {a[1].Text} s", () => $"the scene is {g.ActiveScene?.Name ?? "none"}")) yield return f;
-                    break;
+                    return ScenarioSteps.WaitUntil(g, a[1].Number, () => loads.Skip(from).Any(l => l.Name == name), $"a load of scene {name} within {a[1].Text} s", () => $"the scene is {g.ActiveScene?.Name ?? "none"}");
                 }
             case "click":
                 {
                     var (cls, method, arg) = Target(a);
-                    foreach (var f in ScenarioSteps.Click(g, cls, method, arg)) yield return f;
-                    break;
+                    return ScenarioSteps.Click(g, cls, method, arg);
                 }
             case "press":
                 {
                     var (cls, method, arg) = Target(a);
-                    foreach (var f in ScenarioSteps.Press(g, cls, method, arg)) yield return f;
-                    break;
+                    return ScenarioSteps.Press(g, cls, method, arg);
                 }
             case "release":
             case "pointer-up":
-                foreach (var f in ScenarioSteps.Release(g)) yield return f;
-                break;
+                return ScenarioSteps.Release(g);
             case "pointer-down":
                 g.Input.SetPointerButton(true);
-                yield return true;
-                break;
+                return OneFrame;
             case "pointer-move":
                 g.Input.SetPointer(g.Input.PointerPosition + new Vector2((float)a[0].Number, (float)a[1].Number));
-                yield return true;
-                break;
+                return OneFrame;
             case "key":
-                foreach (var f in ScenarioSteps.Key(g, ScenarioSteps.KeyOf(a[0].Text))) yield return f;
-                break;
+                return ScenarioSteps.Key(g, ScenarioSteps.KeyOf(a[0].Text));
             case "pointer-at":
                 g.Input.SetPointer(ScenarioSteps.FromUi(g, new Vector2((float)a[0].Number, (float)a[1].Number)));
-                break;
+                return [];
             case "set-pointer":
                 g.Input.SetPointerButton(a[0].Text == "down");
-                break;
+                return [];
             case "set-key":
                 g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), a[1].Text == "down");
-                break;
+                return [];
             case "set-pad":
                 g.Input.SetPadButton(ScenarioSteps.PadOf(a[0].Text), a[1].Text == "down");
-                break;
+                return [];
             case "set-stick":
                 g.Input.SetStick(new Vector2((float)a[0].Number, (float)a[1].Number));
-                break;
+                return [];
             case "set-right-stick":
                 g.Input.SetRightStick(new Vector2((float)a[0].Number, (float)a[1].Number));
-                break;
+                return [];
             case "pad":
-                foreach (var f in ScenarioSteps.Pad(g, ScenarioSteps.PadOf(a[0].Text))) yield return f;
-                break;
+                return ScenarioSteps.Pad(g, ScenarioSteps.PadOf(a[0].Text));
             case "pad-down":
             case "pad-up":
                 g.Input.SetPadButton(ScenarioSteps.PadOf(a[0].Text), c.Name == "pad-down");
-                yield return true;
-                break;
+                return OneFrame;
             case "stick":
                 g.Input.SetStick(new Vector2((float)a[0].Number, (float)a[1].Number));
-                yield return true;
-                break;
+                return OneFrame;
             case "keydown":
                 g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), true);
-                yield return true;
-                break;
+                return OneFrame;
             case "keyup":
                 g.Input.SetKey(ScenarioSteps.KeyOf(a[0].Text), false);
-                yield return true;
-                break;
+                return OneFrame;
             case "goto":
                 ScenarioSteps.Goto(g, a[0].Text);
-                break;
+                return [];
             case "expect-text":
                 if (!ScenarioScreen.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected the text \"{a[0].Text}\" on screen, found {ScenarioScreen.DescribeTexts(g)}");
-                break;
+                return [];
             case "expect-no-text":
                 if (ScenarioScreen.TextShown(g, a[0].Text)) throw new ScenarioFailure($"expected no text \"{a[0].Text}\" on screen, found it shown");
-                break;
+                return [];
             case "expect-log":
                 if (!g.Log.Contains(a[0].Text)) throw new ScenarioFailure($"expected the log line \"{a[0].Text}\", found none");
-                break;
+                return [];
             case "expect-log-count":
                 {
                     var n = g.Log.CountOf(a[0].Text);
                     if (n != (int)a[1].Number) throw new ScenarioFailure($"expected {a[1].Text} log lines \"{a[0].Text}\", found {n}");
-                    break;
+                    return [];
                 }
             case "expect-key":
                 {
                     var v = g.Store.GetInt(a[0].Text);
                     if (v != (long)a[1].Number) throw new ScenarioFailure($"expected progress key {a[0].Text} = {a[1].Text}, found {v}");
-                    break;
+                    return [];
                 }
             case "expect-scene":
                 if (g.ActiveScene?.Name != a[0].Text) throw new ScenarioFailure($"expected scene {a[0].Text}, found {g.ActiveScene?.Name ?? "none"}");
-                break;
+                return [];
             case "expect-active":
             case "expect-inactive":
                 {
@@ -294,17 +280,17 @@ public sealed class ScenarioRunner : IRunController
                         var found = obj is null ? "missing" : obj.IsDestroyed ? "destroyed" : active ? "active" : "inactive";
                         throw new ScenarioFailure($"expected {a[0].Text} ({obj?.Name ?? "nothing"}) {(want ? "active" : "inactive")}, found {found}");
                     }
-                    break;
+                    return [];
                 }
             case "expect-field":
                 FieldPath.Expect(g, a[0].Text, a[1]);
-                break;
+                return [];
             case "expect-timescale":
                 if (Math.Abs(g.Clock.TimeScale - a[0].Number) > 0.001) throw new ScenarioFailure($"expected time scale {a[0].Text}, found {Fmt(g.Clock.TimeScale)}");
-                break;
+                return [];
             case "expect-volume":
                 if (Math.Abs(g.Audio.ListenerVolume - a[0].Number) > 0.001) throw new ScenarioFailure($"expected listener volume {a[0].Text}, found {Fmt(g.Audio.ListenerVolume)}");
-                break;
+                return [];
             case "expect-pressable":
             case "expect-not-pressable":
                 {
@@ -314,14 +300,20 @@ public sealed class ScenarioRunner : IRunController
                     var state = ScenarioScreen.PressableState(g, cls, method, arg)
                                 ?? throw new ScenarioFailure($"expected a visible button bound to {target}, found none");
                     if (state.Pressable != want) throw new ScenarioFailure($"expected the button bound to {target} {(want ? "pressable" : "not pressable")}, found {state.Found}");
-                    break;
+                    return [];
                 }
             case "screenshot":
-                foreach (var f in Screenshot(g, a[0].Text)) yield return f;
-                break;
+                return Screenshot(g, a[0].Text);
             default:
                 throw new ScenarioFailure($"the command is not known to this runner");
         }
+    }
+
+    private static readonly bool[] OneFrame = [true];
+
+    private static IEnumerable<bool> Frames(long count)
+    {
+        for (var i = 0; i < count; i++) yield return true;
     }
 
     private IEnumerable<bool> Screenshot(Game g, string path)
