@@ -19,7 +19,7 @@ public class NearCheckpointTests
     private const float Near = 3f;
 
     /// <summary>How far out she starts, m, and in how many directions round it.</summary>
-    private const float Out = 4.2f;
+    private static readonly float[] Out = [4.2f, 2.8f];
 
     private const int Directions = 12;
 
@@ -43,15 +43,24 @@ public class NearCheckpointTests
             var checkpoint = found.Owner.Transform.Parent!.Owner;
             for (var o = checkpoint.Transform; o is not null; o = o.Parent) o.Owner.SetActive(true);
             var goal = found.Points[^1].Transform.Position - new Vector3(0, MissionKit.ArrowHeight, 0);
-            for (var k = 0; k < Directions; k++)
+            var walks = 0;
+            var trail = found;
+            foreach (var radius in Out)
             {
-                var angle = k * MathF.Tau / Directions;
-                var from = goal + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * Out;
-                if (!Standable(g, ref from, goal)) continue;
-                var trail = Fresh(g, found);
-                walked++;
-                if (Walk(g, trail, checkpoint, from, goal) is { } fault) faults.Add($"{checkpoint.Name} ({checkpoint.Tag}), from {from}: {fault}");
+                for (var k = 0; k < Directions; k++)
+                {
+                    var angle = k * MathF.Tau / Directions;
+                    var from = goal + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * radius;
+                    // Out of its trigger (a long one reaches further than the nearer ring), with open floor between.
+                    if (Outside(checkpoint, from) < 1f || !Standable(g, ref from, goal)) continue;
+                    trail = Fresh(g, trail);
+                    walks++;
+                    if (Walk(g, trail, checkpoint, from, goal) is { } fault) faults.Add($"{checkpoint.Name} ({checkpoint.Tag}), from {from}: {fault}");
+                }
             }
+            // Every checkpoint has open floor before it somewhere, or the robot has not looked.
+            if (walks == 0) faults.Add($"{checkpoint.Name} ({checkpoint.Tag}): no open place to walk in from");
+            walked += walks;
         }
         Assert.True(faults.Count == 0, $"{walked} walks; " + string.Join("\n", faults));
     }
