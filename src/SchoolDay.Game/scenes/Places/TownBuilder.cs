@@ -22,7 +22,7 @@ public static class TownBuilder
     {
         var ctx = new TownContext(scene);
         SetSky(scene.Environment);
-        BuildGround(ctx);
+        var ground = BuildGround(ctx);
         yield return null;
 
         var home = HomeBuilder.Build(ctx);
@@ -40,6 +40,7 @@ public static class TownBuilder
         var market = MarketBuilder.Build(ctx);
         yield return null;
 
+        BuildGrass(ctx, ground);
         ctx.FinishTrim();
         TownColliders.Attach(ctx, car);
         built(new Town
@@ -61,6 +62,16 @@ public static class TownBuilder
         });
     }
 
+    /// <summary>The grass over the whole town but where the places' floors and paving already cover the ground.</summary>
+    private static void BuildGrass(TownContext ctx, SceneObject ground)
+    {
+        var e = TownLayout.Extent;
+        var extent = new GroundRect(e.Min.X, e.Min.Z, e.Max.X, e.Max.Z);
+        var grass = ctx.Palette.Textured("grass", "grass", TownTextures.Grass);
+        var open = GroundCover.Open(extent, ctx.GroundCovered, 16f);
+        ctx.Static.Part(ground, "Grass", GroundCover.Mesh("grass", open, extent, 0f, 4f), grass, Vector3.Zero);
+    }
+
     private static void SetSky(SceneEnvironment env)
     {
         env.SkyColor = Color.FromHex("#9FD0F2");
@@ -70,20 +81,20 @@ public static class TownBuilder
         env.AmbientColor = new Color(0.6f, 0.6f, 0.64f);
     }
 
-    private static void BuildGround(TownContext ctx)
+    private static SceneObject BuildGround(TownContext ctx)
     {
         var e = TownLayout.Extent;
-        var g = ctx.Place("Ground");
-        var grass = ctx.Palette.Textured("grass", "grass", TownTextures.Grass);
+        var ground = ctx.Place("Ground");
         var size = new Vector3(e.Size.X, 1f, e.Size.Z);
         var centre = new Vector3(e.Center.X, -0.5f, e.Center.Z);
-        ctx.Static.Box(g, "Grass", centre, size, grass, 4f);
         ctx.Solids.Add(new(centre - size / 2, centre + size / 2));
+        // The grass itself is laid once the places are built, round their floors (BuildGrass).
         // Unseen walls round the edge of the grass, so a car driven off the roads stops there instead of falling off the world.
         const float t = 1f, h = 4f;
         ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Min.Z - t), new Vector3(e.Max.X + t, h, e.Min.Z)));
         ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Max.Z), new Vector3(e.Max.X + t, h, e.Max.Z + t)));
         ctx.Solids.Add(new(new Vector3(e.Min.X - t, 0, e.Min.Z), new Vector3(e.Min.X, h, e.Max.Z)));
         ctx.Solids.Add(new(new Vector3(e.Max.X, 0, e.Min.Z), new Vector3(e.Max.X + t, h, e.Max.Z)));
+        return ground;
     }
 }

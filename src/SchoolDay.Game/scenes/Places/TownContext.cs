@@ -275,6 +275,7 @@ internal sealed class TownContext
         var centre = new Vector3((x0 + x1) / 2, top - thickness / 2, (z0 + z1) / 2);
         var o = Static.Box(parent, name, centre, size, material, tile);
         if (solid) Solids.Add(new Bounds(centre - size / 2, centre + size / 2));
+        CoverGround(parent, x0, z0, x1, z1, top, material);
         return o;
     }
 
@@ -283,7 +284,24 @@ internal sealed class TownContext
     {
         var size = new Vector3(MathF.Abs(x1 - x0), 0.02f, MathF.Abs(z1 - z0));
         var centre = new Vector3((x0 + x1) / 2, top - 0.01f, (z0 + z1) / 2);
+        CoverGround(parent, x0, z0, x1, z1, top, material);
         return Static.Part(parent, name, PropMeshes.Box(size, new Vector3(tileX, 1f, tileZ)), material, centre);
+    }
+
+    /// <summary>Ground that floors and paving lie on, in world space: the grass leaves it out.</summary>
+    public List<GroundRect> GroundCovered { get; } = [];
+
+    /// <summary>Highest top of a floor that still hides the grass under it from every side.</summary>
+    private const float GroundLevel = 0.5f;
+
+    private void CoverGround(SceneObject parent, float x0, float z0, float x1, float z1, float top, Material material)
+    {
+        // Only opaque slabs at ground level, laid square to the town: a turned one would leave a wedge open.
+        var t = parent.Transform;
+        if (top < 0f || top > GroundLevel || material.Color.A < 0.999f || MathF.Abs(Quaternion.Dot(t.Rotation, Quaternion.Identity)) < 0.99999f) return;
+        var a = t.TransformPoint(new Vector3(MathF.Min(x0, x1), 0, MathF.Min(z0, z1)));
+        var b = t.TransformPoint(new Vector3(MathF.Max(x0, x1), 0, MathF.Max(z0, z1)));
+        GroundCovered.Add(new GroundRect(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z)));
     }
 
     /// <summary>A sign on a backing board: words face <paramref name="yaw"/> (0 = +Z), centred at <paramref name="centre"/>.</summary>

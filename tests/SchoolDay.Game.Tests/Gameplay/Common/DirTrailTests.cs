@@ -46,8 +46,10 @@ public class DirTrailTests
     [InlineData(0.3f, 4.2f, 2)]
     // Come round another way, beyond the wall and nearer the place than the doorway is, in sight of it: on to it.
     [InlineData(3f, 5.5f, 2)]
-    // Nearer the place, but with the wall between: still the doorway.
+    // Nearer the place, but with the wall between: still the doorway, even a few steps from the place and pressed against the wall.
     [InlineData(3f, 1f, 0)]
+    [InlineData(4.5f, 2.3f, 0)]
+    [InlineData(4.5f, 2.58f, 0)]
     public void A_point_counts_only_once_she_is_past_it(float x, float z, int current)
     {
         var (t, trail, her) = Doorway();

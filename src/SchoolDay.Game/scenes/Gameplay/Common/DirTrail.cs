@@ -8,7 +8,9 @@ namespace SchoolDay.Game.Scenes.Gameplay.Common;
 /// place itself): one is active at a time, and the next takes over only once the traveller (the first
 /// active object with one of <see cref="TravellerTags"/>) is past the active one: over the line through
 /// it square to the way she came, and no further than <see cref="Reach"/> to its side. So the arrow
-/// turns only when the way to the next point is open, never while a wall still stands between. The last
+/// turns only when the way to the next point is open, never while a wall still stands between. Come
+/// another way, she skips to a point further on that she is nearer, in plain sight; within
+/// <see cref="NearGoal"/> of the last (the place itself) and in plain sight, it shows that one. The last
 /// stays until the step's checkpoint, which the trail belongs to, goes away.
 /// </summary>
 public sealed class DirTrail : Behaviour
@@ -87,9 +89,15 @@ public sealed class DirTrail : Behaviour
     private bool Overtakes(int j, Vector3 at)
     {
         var next = Points[j].Transform.Position;
-        if (Vector2.Distance(Flat(at), Flat(next)) > Vector2.Distance(Flat(Points[j - 1].Transform.Position), Flat(next)) - OvertakeMargin) return false;
+        var near = Vector2.Distance(Flat(at), Flat(next));
+        // The place itself, a few steps off in the open, is where she means to go, whichever point lies nearer it.
+        var goal = j == Points.Count - 1 && near <= NearGoal;
+        if (!goal && near > Vector2.Distance(Flat(Points[j - 1].Transform.Position), Flat(next)) - OvertakeMargin) return false;
         return InSight(j, at);
     }
+
+    /// <summary>Nearer than this to the last point (the place itself), with the way to it open, the arrow shows it, m.</summary>
+    public const float NearGoal = 3.5f;
 
     /// <summary>How far beyond the point she left she may stray before an arrow with no open way on turns back to it.</summary>
     public float StrayDistance => Reach + 4f;
@@ -115,7 +123,7 @@ public sealed class DirTrail : Behaviour
             var way = to - from;
             var length = way.Length();
             // As wide as she is: a way between two desks that a ray slips through is no way for her.
-            if (length > 1e-3f && scene.Physics.SphereCast(from, SightRadius, way, length, Engine.Physics.PhysicsWorld.AllLayers, false, Traveller()) is { } hit
+            if (length > 1e-3f && scene.Physics.SphereCast(from, SightRadius, way, length, SightLayers, false, Traveller()) is { } hit
                 && hit.Distance >= near)
             {
                 return false;
@@ -127,8 +135,15 @@ public sealed class DirTrail : Behaviour
     /// <summary>How much nearer the point she must be than the point before it.</summary>
     public const float OvertakeMargin = 0.5f;
 
-    /// <summary>Half her width (and a little), the width of the open way to a point she may go straight to.</summary>
-    public float SightRadius { get; set; } = 0.32f;
+    /// <summary>
+    /// Half her width, the width of the open way to a point she may go straight to: a little under her
+    /// capsule's radius, so that a block or a wall she stands against is not in the way of a point she
+    /// can walk off to (a wall she faces still is).
+    /// </summary>
+    public float SightRadius { get; set; } = 0.28f;
+
+    /// <summary>What can stand in her way: everything but the figures' camera capsules, which she walks through.</summary>
+    private const int SightLayers = Engine.Physics.PhysicsWorld.AllLayers & ~(1 << Frame.CameraBlockers.Layer);
 
     /// <summary>
     /// Heights over the traveller's feet where the way to the next point must be open: a walker's knee and
