@@ -68,7 +68,8 @@ public static class GameplayFrame
         // Not marked main: the basketball game's first-person camera is the one its scripts look up as main.
         camera.AddComponent(new Camera());
         // Her turning does not swing it round, so a held walking key keeps its way; a drag turns it.
-        var follow = (FollowCamera)camera.AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true, MaxPitch = WalkingMaxPitch, SightLayers = WalkingSight });
+        // Pressed in by a wall behind her it looks on ahead of her, not down at the floor round her feet.
+        var follow = (FollowCamera)camera.AddComponent(new FollowCamera { YawSmoothing = 0f, DragTurns = true, MaxPitch = WalkingMaxPitch, LookAheadWhenPressed = true, SightLayers = WalkingSight });
         chooser.Camera = follow;
 
         var playerRoot = scene.Create("Characters");

@@ -113,7 +113,8 @@ internal static class GroundCover
                 normals[v + c] = Vector3.UnitY;
                 uvs[v + c] = Uv(positions[v + c].X, positions[v + c].Z);
             }
-            indices.AsSpan(n * 6, 6).SetValues(v, v + 1, v + 2, v, v + 2, v + 3);
+            int[] quad = [v, v + 1, v + 2, v, v + 2, v + 3];
+            quad.CopyTo(indices, n * 6);
         }
         return new Mesh(name, positions, normals, uvs, indices);
     }
@@ -129,6 +130,4 @@ internal static class GroundCover
         }
         return false;
     }
-
-    private static void SetValues(this Span<int> span, params ReadOnlySpan<int> values) => values.CopyTo(span);
 }

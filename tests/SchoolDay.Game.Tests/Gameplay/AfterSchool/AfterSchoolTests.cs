@@ -287,6 +287,7 @@ public class AfterSchoolTests
         var g = GameplayHarness.AtMission(MissionCatalogue.AfterSchool.Index);
         var follow = g.Context.PlayerCamera.GetComponent<FollowCamera>()!;
         var onFoot = follow.Height;
+        var lift = follow.MaxLift;
         g.Goto("Trolly");
         g.Seconds(4.2);
         Assert.True(follow.Height > onFoot, "pushing the trolley the camera rides no higher than on foot");
@@ -309,10 +310,8 @@ public class AfterSchoolTests
         g.Goto("Bill1");
         g.Seconds(2.1);
         Assert.Equal(0f, follow.YawSmoothing);
-        var walking = g.Find<CameraLimitsWhileActive>();
         Assert.Equal(GameplayFrame.WalkingMaxPitch, follow.MaxPitch);
-        Assert.Equal(walking.MaxLift, follow.MaxLift);
-        Assert.True(follow.LookAheadWhenPressed);
+        Assert.Equal(lift, follow.MaxLift);
         Assert.Equal(onFoot, follow.Height);
         Assert.False(g.Heroine.GetComponent<PlayerWalker>()!.KeepWayWhileHeld);
     }

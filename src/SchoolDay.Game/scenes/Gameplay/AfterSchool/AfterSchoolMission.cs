@@ -49,7 +49,6 @@ public static class AfterSchoolMission
         var (market, marketCheckpoint, marketDirs) = Market(ctx, town, group, canvas, kit);
 
         group.AddComponent(new ChainLock { FirstCheckpoints = [keyCheckpoint, marketCheckpoint] });
-        group.AddComponent(new CameraLimitsWhileActive { Camera = ctx.PlayerCamera.GetComponent<FollowCamera>() });
         group.AddComponent(new NearestDir { Chains = [(keyCheckpoint, keyDirs), (marketCheckpoint, marketDirs)] });
         Arrow(scene, group, forCar: true);
         return (key, market);
