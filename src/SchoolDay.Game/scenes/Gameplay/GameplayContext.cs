@@ -84,7 +84,10 @@ public sealed class GameplayContext
     {
         var zone = Scene.Create(name, group);
         zone.AddComponent(new PlayerZone { FollowTag = followTag });
-        zone.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.45f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        zone.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = ZoneRadius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
         return zone;
     }
+
+    /// <summary>The radius of the mission scripts' zone on her: she meets a checkpoint this far before her middle reaches it.</summary>
+    public const float ZoneRadius = 0.45f;
 }

@@ -61,6 +61,7 @@ internal static partial class MissionKit
     {
         var cp = TaggedBox(scene, parent, tag, floor, size);
         CheckpointMarker.Spot(scene, cp, color ?? CheckpointMarker.Walk, MathF.Min(size.X, size.Z) * 0.4f);
+        EntryCue.Add(scene, cp, color ?? CheckpointMarker.Walk);
         if (!active) cp.SetActive(false);
         return cp;
     }
