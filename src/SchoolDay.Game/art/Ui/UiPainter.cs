@@ -37,7 +37,16 @@ internal sealed class UiPainter
     public static Texture PaintInBands(int width, int height, string name, Action<UiPainter> paint, int bands = 4)
     {
         var pixels = new float[width * height * 4];
-        Parallel.For(0, bands, b => paint(new UiPainter(width, height, pixels, b * height / bands, (b + 1) * height / bands)));
+        UiPainter Band(int b) => new(width, height, pixels, b * height / bands, (b + 1) * height / bands);
+        // Tasks rather than a parallel loop, whose assembly would stay loaded for this picture alone.
+        var others = new Task[Math.Max(0, bands - 1)];
+        for (var b = 1; b < bands; b++)
+        {
+            var band = b;
+            others[b - 1] = Task.Run(() => paint(Band(band)));
+        }
+        paint(Band(0));
+        Task.WaitAll(others);
         return new UiPainter(width, height, pixels, 0, height).ToTexture(name);
     }
 
