@@ -55,8 +55,10 @@ public static class PoolMission
         var zone = Zone(ctx, group, "Level_7", Sounds.Bell);
         var level = zone.AddComponent<Level_7>();
         var (checkpoint, _) = TrailedCheckpoint(scene, group, "RacingGame", pool.Checkpoint.Transform.Position, new Vector3(3f, 2f, 2f), Aqua,
-            // Between the benches along the wall and the pool's edge, then along the end of the pool to the blocks.
-            new Vector3(24f, deck, -2f), new Vector3(24f, deck, -15.5f));
+            // Between the benches along the wall and the pool's edge, then round the corner of the pool just
+            // clear of the first block, so that at the pool's corner the arrow leads on past the blocks rather
+            // than back towards the wall, and from there along the blocks to the ring.
+            new Vector3(24f, deck, -2f), new Vector3(TownLayout.PoolBasin.Min.X - 0.5f, deck, TownLayout.PoolBasin.Min.Z - 1.8f));
         checkpoint.Name = "PoolCheckpoint";
 
         var race = scene.Create("Race", group);
