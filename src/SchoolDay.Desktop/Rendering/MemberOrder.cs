@@ -42,9 +42,6 @@ internal sealed class MemberOrder
         nearFirst = (a, b) => distances[a] != distances[b] ? distances[a].CompareTo(distances[b]) : a.CompareTo(b);
     }
 
-    /// <summary>All members by their place at merge time, near to far as last sorted.</summary>
-    public ReadOnlySpan<int> Order => order;
-
     /// <summary>Members in view at the last <see cref="Update"/>.</summary>
     public int VisibleCount { get; private set; }
 
@@ -83,7 +80,7 @@ internal sealed class MemberOrder
     }
 
     /// <summary>
-    /// The indices to draw: the ranges of the members in view, in <see cref="Order"/>, taken from
+    /// The indices to draw: the ranges of the members in view, near to far as last sorted, taken from
     /// <paramref name="merged"/> (the chunk's indices as merged) into <paramref name="scratch"/>.
     /// </summary>
     public ReadOnlySpan<ushort> Compose(ReadOnlySpan<ushort> merged, ref ushort[] scratch)

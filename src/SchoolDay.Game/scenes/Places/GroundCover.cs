@@ -6,8 +6,6 @@ namespace SchoolDay.Game.Scenes.Places;
 /// <summary>An axis-aligned rectangle on the ground plane.</summary>
 internal readonly record struct GroundRect(float X0, float Z0, float X1, float Z1)
 {
-    public float Area => (X1 - X0) * (Z1 - Z0);
-
     public bool Contains(float x, float z) => x > X0 && x < X1 && z > Z0 && z < Z1;
 }
 
